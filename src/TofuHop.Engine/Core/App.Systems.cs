@@ -1,0 +1,85 @@
+using TofuHop.Engine.Input;
+using TofuHop.Engine.Physics;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop.Engine.Core;
+
+public sealed partial class App
+{
+    private readonly List<IFrameSystem> frameSystems = new();
+    private readonly List<IRenderPass> renderPasses = new();
+    private GuiPass? gui;
+
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+
+    private PhysicsWorld? physics;
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Where input comes from; the host sets it (a window, or a script).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public Screen Screen { get; } = new();
+
+    public Resources Resources => resources ??= new Resources(this);
+
+    private Resources? resources;
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>False in the headless host when nobody looks: the draw list is still built unless this is off.</summary>
+    public bool RenderingEnabled { get; set; } = true;
+
+    internal IReadOnlyList<IFrameSystem> FrameSystems => frameSystems;
+
+    public void AddFrameSystem(IFrameSystem system)
+    {
+        if (!frameSystems.Contains(system))
+            frameSystems.Add(system);
+    }
+
+    public void AddRenderPass(IRenderPass pass)
+    {
+        if (renderPasses.Contains(pass))
+            return;
+        renderPasses.Add(pass);
+        renderPasses.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>The app went to the background (focus lost, minimised) or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        using var scope = Enter();
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        Objects.ApplicationPause(paused);
+    }
+
+    public bool IsPaused { get; private set; }
+
+    internal void Render()
+    {
+        DrawList.Clear();
+        DrawList.ScreenSize = new System.Numerics.Vector2(Screen.Width, Screen.Height);
+        if (!RenderingEnabled)
+            return;
+        foreach (var pass in renderPasses)
+            pass.Render(DrawList);
+
+        // The overlay: layout, one pass per input event, then paint, drawn above everything.
+        gui ??= new GuiPass(DrawList);
+        gui.EventType = GuiEventType.Layout;
+        Objects.ForEachGui(gui);
+        for (var i = 0; i < Input.Events.Count; i++)
+        {
+            if (Input.Events[i].Kind == InputEventKind.PointerMove)
+                continue;
+            gui.EventType = GuiEventType.Input;
+            Objects.ForEachGui(gui);
+        }
+        gui.EventType = GuiEventType.Repaint;
+        Objects.ForEachGui(gui);
+    }
+}

@@ -1,0 +1,131 @@
+using TofuHop.Engine.Input;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop.Engine.Core;
+
+/// <summary>
+/// One frame, in this order: input; fixed steps (FixedUpdate, physics, contacts, physics waits);
+/// Start of new behaviours and Update; frame routines; animators and particles; LateUpdate;
+/// end-of-frame routines and destruction; render; frame count + 1.
+/// </summary>
+internal sealed class FrameLoop
+{
+    private const int SmoothFrames = 10;
+
+    private readonly App app;
+    private readonly float[] recentDeltas = new float[SmoothFrames];
+    private int recentIndex;
+    private int recentCount;
+    private float fixedAccumulator;
+
+    public FrameLoop(App app) => this.app = app;
+
+    public bool InFrame { get; private set; }
+
+    public void Tick(float realSeconds)
+    {
+        if (InFrame)
+            throw new InvalidOperationException("Tick was called from inside a frame.");
+        InFrame = true;
+        try
+        {
+            RunFrame(realSeconds);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunFrame(float realSeconds)
+    {
+        var time = app.Time;
+        var real = Math.Clamp(realSeconds, 0f, app.Options.MaxFrameDelta);
+        var scaled = real * time.TimeScale;
+
+        // 1. input
+        app.Input.BeginFrame(app.InputSource);
+        time.UnscaledDeltaTime = real;
+        time.RealtimeSinceStartup += real;
+
+        // Scenes whose additive load or unload was started on an earlier frame complete now.
+        app.Scenes.ProcessPending();
+
+        // 2. fixed steps
+        app.Objects.RunPendingStarts();
+        fixedAccumulator += scaled;
+        var steps = 0;
+        var fixedDt = time.FixedDeltaTime;
+        while (fixedDt > 0f && fixedAccumulator >= fixedDt - 1e-6f && steps < app.Options.MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= fixedDt;
+            steps++;
+            time.InFixedStep = true;
+            time.DeltaTime = fixedDt;
+            app.Objects.ForEachFixedUpdate();
+            app.Physics.Step(fixedDt);
+            time.FixedTime += fixedDt;
+            time.FixedStepCount++;
+            app.Routines.StepPhysics();
+            time.InFixedStep = false;
+        }
+        if (steps == app.Options.MaxFixedStepsPerFrame)
+            fixedAccumulator = 0f;
+
+        time.DeltaTime = scaled;
+        time.GameTime += scaled;
+        time.SmoothDeltaTime = Smooth(scaled);
+
+        // 3. update
+        app.Objects.RunPendingStarts();
+        app.Objects.ForEachUpdate();
+
+        // 4. frame, time and condition routines
+        app.Routines.StepFrame();
+        app.Objects.AdvanceDelayedDestroys(scaled);
+
+        // 5. animators and particles (registered by the animation systems)
+        foreach (var system in app.FrameSystems)
+            system.Advance(scaled, real);
+
+        // 6. late update
+        app.Objects.ForEachLateUpdate();
+
+        // 7. end of frame
+        app.Routines.StepEndOfFrame();
+        app.Objects.ProcessDestroyQueue();
+
+        // 8. render
+        app.Render();
+
+        // 9.
+        time.FrameCount++;
+    }
+
+    private float Smooth(float delta)
+    {
+        recentDeltas[recentIndex] = delta;
+        recentIndex = (recentIndex + 1) % SmoothFrames;
+        if (recentCount < SmoothFrames)
+            recentCount++;
+        var sum = 0f;
+        for (var i = 0; i < recentCount; i++)
+            sum += recentDeltas[i];
+        return sum / recentCount;
+    }
+}
+
+/// <summary>A per-frame system stepped after the routines: animators, particles, timelines.</summary>
+public interface IFrameSystem
+{
+    /// <summary>Game seconds and real seconds of this frame.</summary>
+    void Advance(float scaledDelta, float realDelta);
+}
+
+/// <summary>Something that adds to the frame's draw list, in <see cref="Order"/> (lower first).</summary>
+public interface IRenderPass
+{
+    int Order { get; }
+
+    void Render(DrawList list);
+}

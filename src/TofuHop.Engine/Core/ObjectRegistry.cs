@@ -1,0 +1,407 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace TofuHop.Engine.Core;
+
+/// <summary>
+/// Owns the lifecycle of every component of one app: waking, enabling, starting, the per-frame lists
+/// and destruction at the end of the frame.
+/// </summary>
+internal sealed class ObjectRegistry
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourHooks> HookCache = new();
+
+    private readonly App app;
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject Obj, float Seconds)> delayedDestroys = new();
+    private readonly Stack<List<Component>> batches = new();
+    private int creationCounter;
+    private bool behavioursDirty;
+
+    public ObjectRegistry(App app) => this.app = app;
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public void Register(Component c) => c.CreationOrder = creationCounter++;
+
+    /// <summary>Collects components created inside the scope and wakes them together when it ends.</summary>
+    public BatchScope Batch()
+    {
+        batches.Push(new List<Component>());
+        return new BatchScope(this);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (batches.Count > 0)
+        {
+            batches.Peek().Add(c);
+            return;
+        }
+        if (c.GameObject.ActiveInHierarchy)
+            WakeAll(new List<Component> { c });
+    }
+
+    private void EndBatch()
+    {
+        var list = batches.Pop();
+        if (batches.Count > 0)
+        {
+            // A nested template inside an outer build wakes with the outer batch.
+            batches.Peek().AddRange(list);
+            return;
+        }
+        WakeAll(list);
+    }
+
+    private void WakeAll(List<Component> list)
+    {
+        // Every Awake of the batch first, then every OnEnable, so components may find each other in Awake.
+        var woken = new List<Component>(list.Count);
+        foreach (var c in list)
+        {
+            if (c.IsDestroyed || c.IsAwake || !c.GameObject.ActiveInHierarchy)
+                continue;
+            Awake(c);
+            woken.Add(c);
+        }
+        foreach (var c in woken)
+        {
+            if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
+                Enable(b);
+            else if (c is not Behaviour && !c.IsDestroyed)
+                c.EngineActiveChanged(true);
+        }
+    }
+
+    private void Awake(Component c)
+    {
+        c.IsAwake = true;
+        if (c is Behaviour b)
+        {
+            b.Hooks = HookCache.GetOrAdd(b.GetType(), FindHooks);
+            behaviours.Add(b);
+        }
+        Guard(c, c.EngineAwake, "EngineAwake");
+        if (c is Behaviour beh)
+            Guard(c, beh.InvokeAwake, "Awake");
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.CallbacksEnabled = true;
+        b.EngineActiveChanged(true);
+        Guard(b, b.InvokeOnEnable, "OnEnable");
+        if (!b.Started && !b.IsDestroyed)
+            pendingStarts.Add(b);
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.CallbacksEnabled = false;
+        app.Routines.StopAll(b);
+        b.EngineActiveChanged(false);
+        Guard(b, b.InvokeOnDisable, "OnDisable");
+    }
+
+    /// <summary>A behaviour's own enabled flag changed.</summary>
+    public void ActivityChanged(Behaviour b, bool wasActive)
+    {
+        var now = b.IsActiveAndEnabled;
+        if (now == wasActive)
+            return;
+        if (now)
+            Enable(b);
+        else if (b.CallbacksEnabled)
+            Disable(b);
+    }
+
+    /// <summary>An object became active or inactive in the hierarchy; its subtree follows.</summary>
+    public void HierarchyActivityChanged(GameObject go, bool active)
+    {
+        var all = new List<Component>();
+        go.CollectInChildren(all, includeInactive: true);
+        if (active)
+        {
+            var toWake = new List<Component>();
+            foreach (var c in all)
+            {
+                if (!c.GameObject.ActiveInHierarchy)
+                    continue;
+                if (!c.IsAwake)
+                {
+                    if (batches.Count > 0)
+                        batches.Peek().Add(c);
+                    else
+                        toWake.Add(c);
+                }
+                else if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
+                {
+                    Enable(b);
+                }
+                else if (c is not Behaviour)
+                {
+                    c.EngineActiveChanged(true);
+                }
+            }
+            if (toWake.Count > 0)
+                WakeAll(toWake);
+        }
+        else
+        {
+            foreach (var c in all)
+            {
+                if (c is Behaviour b && b.CallbacksEnabled && !b.IsActiveAndEnabled)
+                    Disable(b);
+                else if (c is not Behaviour && c.IsAwake)
+                    c.EngineActiveChanged(false);
+            }
+        }
+    }
+
+    public void RunPendingStarts()
+    {
+        if (pendingStarts.Count == 0)
+            return;
+        // Starts may create objects whose own Start joins the list; run until it is empty.
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled)
+                continue;
+            b.Started = true;
+            Guard(b, b.InvokeStart, "Start");
+        }
+        pendingStarts.RemoveAll(b => b.Started || b.IsDestroyed);
+    }
+
+    public void ForEachFixedUpdate()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.CallbacksEnabled && b.Started && (b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+                Guard(b, b.InvokeFixedUpdate, "FixedUpdate");
+        }
+    }
+
+    public void ForEachUpdate()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.CallbacksEnabled && b.Started && (b.Hooks & BehaviourHooks.Update) != 0)
+                Guard(b, b.InvokeUpdate, "Update");
+        }
+    }
+
+    public void ForEachLateUpdate()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.CallbacksEnabled && b.Started && (b.Hooks & BehaviourHooks.LateUpdate) != 0)
+                Guard(b, b.InvokeLateUpdate, "LateUpdate");
+        }
+    }
+
+    public void ForEachGui(Rendering.GuiPass gui)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.CallbacksEnabled && (b.Hooks & BehaviourHooks.Gui) != 0)
+            {
+                try
+                {
+                    b.InvokeGui(gui);
+                }
+                catch (Exception e)
+                {
+                    app.Log.Exception(e, $"{b.GetType().Name}.OnGUI on '{b.Name}'");
+                }
+            }
+        }
+    }
+
+    public void ApplicationPause(bool paused)
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.IsDestroyed && b.IsAwake)
+                Guard(b, () => b.InvokeApplicationPause(paused), "OnApplicationPause");
+        }
+    }
+
+    public void ApplicationQuit()
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.IsDestroyed && b.CallbacksEnabled)
+                Guard(b, b.InvokeApplicationQuit, "OnApplicationQuit");
+        }
+    }
+
+    public void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
+
+    public void QueueDelayedDestroy(EngineObject obj, float seconds) => delayedDestroys.Add((obj, seconds));
+
+    public void AdvanceDelayedDestroys(float scaledDelta)
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, seconds) = delayedDestroys[i];
+            seconds -= scaledDelta;
+            if (seconds <= 0f || obj.IsDestroyed)
+            {
+                delayedDestroys.RemoveAt(i);
+                EngineObject.Destroy(obj);
+            }
+            else
+            {
+                delayedDestroys[i] = (obj, seconds);
+            }
+        }
+    }
+
+    /// <summary>End of the frame: tear down what Destroy queued.</summary>
+    public void ProcessDestroyQueue()
+    {
+        // Destruction callbacks may queue more; drain until quiet.
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var obj in batch)
+            {
+                if (!obj.IsDestroyed)
+                    DestroyNow(obj);
+            }
+        }
+        Compact();
+    }
+
+    public void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform t:
+                DestroyGameObject(t.GameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.GameObject.RemoveComponent(c);
+                break;
+        }
+        behavioursDirty = true;
+    }
+
+    private void DestroyGameObject(GameObject go)
+    {
+        var all = new List<Component>();
+        go.CollectInChildren(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            if (c is Behaviour b && b.CallbacksEnabled)
+                Disable(b);
+        }
+        foreach (var c in all)
+            DestroyComponent(c);
+
+        var t = go.Transform;
+        if (t.Parent != null)
+            t.DetachFromParentForDestroy();
+        else
+            go.Scene.RemoveRoot(go);
+        MarkTreeDestroyed(go);
+    }
+
+    private static void MarkTreeDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var child in go.Transform.Children)
+            MarkTreeDestroyed(child.GameObject);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (c is Behaviour b)
+        {
+            if (b.CallbacksEnabled)
+                Disable(b);
+            app.Routines.StopAll(b);
+            if (b.IsAwake)
+                Guard(b, b.InvokeOnDestroy, "OnDestroy");
+        }
+        if (c.IsAwake)
+            Guard(c, c.EngineDestroy, "EngineDestroy");
+        c.IsDestroyed = true;
+    }
+
+    private void Compact()
+    {
+        if (!behavioursDirty)
+            return;
+        behaviours.RemoveAll(b => b.IsDestroyed);
+        behavioursDirty = false;
+    }
+
+    private void Guard(Component c, Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.Name}'");
+        }
+    }
+
+    private static BehaviourHooks FindHooks(Type type)
+    {
+        var hooks = BehaviourHooks.None;
+        if (Overrides(type, "FixedUpdate"))
+            hooks |= BehaviourHooks.FixedUpdate;
+        if (Overrides(type, "Update"))
+            hooks |= BehaviourHooks.Update;
+        if (Overrides(type, "LateUpdate"))
+            hooks |= BehaviourHooks.LateUpdate;
+        if (Overrides(type, "OnGUI"))
+            hooks |= BehaviourHooks.Gui;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (m != null)
+                return true;
+        }
+        return false;
+    }
+
+    public readonly struct BatchScope : IDisposable
+    {
+        private readonly ObjectRegistry registry;
+
+        internal BatchScope(ObjectRegistry registry) => this.registry = registry;
+
+        public void Dispose() => registry.EndBatch();
+    }
+}
