@@ -1,0 +1,34 @@
+using TofuHop.Content.Demo;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop;
+
+/// <summary>
+/// The composition root shared by the window and the tests: one app, its content registered, the
+/// same scenes. Only the backends (clock, input, text measurement, audio, device) differ per host.
+/// </summary>
+public static class GameBoot
+{
+    public const string StartScene = DemoScene.Name;
+
+    /// <summary>Creates the app and registers every scene and template; <paramref name="services"/> plugs in the host's backends.</summary>
+    public static App CreateApp(AppOptions options, Action<App>? services = null)
+    {
+        var app = new App(options);
+        using (app.Enter())
+        {
+            app.SetService<ITextMeasurer>(new ApproximateTextMeasurer());
+            services?.Invoke(app);
+            DemoScene.Register(app);
+        }
+        return app;
+    }
+
+    /// <summary>Opens the start scene; the game runs from here frame by frame.</summary>
+    public static void Start(App app)
+    {
+        using (app.Enter())
+            app.Scenes.LoadStartScene(StartScene);
+    }
+}
