@@ -237,6 +237,7 @@ public sealed class SceneManager
         building = scene;
         try
         {
+            // Objects made while the scene wakes (in Awake and OnEnable) belong to it too.
             using (app.Objects.Batch())
             {
                 try
@@ -246,10 +247,6 @@ public sealed class SceneManager
                 catch (Exception e)
                 {
                     app.Log.Exception(e, $"Building scene '{name}'");
-                }
-                finally
-                {
-                    building = previous;
                 }
             }
         }
