@@ -25,6 +25,9 @@ public sealed partial class App
 
     private Resources? resources;
 
+    /// <summary>Cameras, renderers and sorting layers; its pass draws the world first each frame.</summary>
+    public RenderWorld Rendering { get; }
+
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 

@@ -22,6 +22,7 @@ public sealed partial class App
         Scenes = new SceneManager(this);
         Objects = new ObjectRegistry(this);
         Loop = new FrameLoop(this);
+        Rendering = new Rendering.RenderWorld(this);
     }
 
     /// <summary>The app whose frame or set-up is running on this thread.</summary>
