@@ -34,7 +34,7 @@ public sealed partial class App
     /// <summary>False in the headless host when nobody looks: the draw list is still built unless this is off.</summary>
     public bool RenderingEnabled { get; set; } = true;
 
-    internal IReadOnlyList<IFrameSystem> FrameSystems => frameSystems;
+    internal List<IFrameSystem> FrameSystems => frameSystems;
 
     public void AddFrameSystem(IFrameSystem system)
     {
