@@ -1,0 +1,27 @@
+namespace TofuHop.Engine.Animation;
+
+/// <summary>A registered discrete property of one type (an object reference or a flag).</summary>
+public abstract class DiscreteProperty
+{
+    protected DiscreteProperty(Type owner, string name)
+    {
+        Owner = owner;
+        Name = name;
+    }
+
+    public Type Owner { get; }
+
+    public string Name { get; }
+
+    public abstract object? Get(object target);
+
+    public abstract void Set(object target, object? value);
+}
+
+internal sealed class DiscreteProperty<T>(string name, Func<T, object?> get, Action<T, object?> set) : DiscreteProperty(typeof(T), name)
+    where T : class
+{
+    public override object? Get(object target) => get((T)target);
+
+    public override void Set(object target, object? value) => set((T)target, value);
+}
