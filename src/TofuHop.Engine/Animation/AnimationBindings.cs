@@ -31,6 +31,10 @@ public static class AnimationBindings
         RegisterDiscrete<GameObject>("active", g => g.ActiveSelf ? BoxedTrue : BoxedFalse, (g, v) => g.SetActive(v is true));
         // The same flag as a float curve (0 off, anything else on), for clips keyed with steps.
         Register<GameObject>("active", g => g.ActiveSelf ? 1f : 0f, (g, v) => g.SetActive(v != 0f));
+        RegisterDiscrete<Behaviour>("enabled", b => b.Enabled ? BoxedTrue : BoxedFalse, (b, v) => b.Enabled = v is true);
+        RegisterDiscrete<Renderer>("enabled", r => r.Enabled ? BoxedTrue : BoxedFalse, (r, v) => r.Enabled = v is true);
+        RegisterColor<SpriteRenderer>("color", r => r.Color, (r, c) => r.Color = c);
+        RegisterDiscrete<SpriteRenderer>("sprite", r => r.Sprite, (r, v) => r.Sprite = v as Sprite);
     }
 
     public static void Register<T>(string property, Func<T, float> get, Action<T, float> set) where T : class

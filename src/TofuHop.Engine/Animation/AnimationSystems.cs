@@ -15,7 +15,7 @@ public sealed class AnimationSystems
         Timelines = new TimelineSystem();
         Animators = new AnimatorSystem();
         Particles = new ParticleSystemUpdater(app);
-        ParticleRenderPass = new ParticleRenderPass(Particles);
+        ParticleRenderPass = new ParticleRenderPass(app, Particles);
         app.AddFrameSystem(Timelines);
         app.AddFrameSystem(Animators);
         app.AddFrameSystem(Particles);
