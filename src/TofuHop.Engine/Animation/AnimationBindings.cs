@@ -40,13 +40,13 @@ public static class AnimationBindings
     public static void Register<T>(string property, Func<T, float> get, Action<T, float> set) where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(property);
-        Floats[(typeof(T), property)] = new FloatProperty<T>(property, get, set);
+        Floats[(typeof(T), property)] = new TypedFloatProperty<T>(property, get, set);
     }
 
     public static void RegisterDiscrete<T>(string property, Func<T, object?> get, Action<T, object?> set) where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(property);
-        Discretes[(typeof(T), property)] = new DiscreteProperty<T>(property, get, set);
+        Discretes[(typeof(T), property)] = new TypedDiscreteProperty<T>(property, get, set);
     }
 
     /// <summary>Registers "<paramref name="prefix"/>.r", ".g", ".b" and ".a" over a colour property.</summary>

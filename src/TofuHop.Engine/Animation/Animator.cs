@@ -10,10 +10,12 @@ namespace TofuHop.Engine.Animation;
 /// <remarks>
 /// <para>Bindings are resolved when the animator wakes, when its controller changes and on
 /// <see cref="Rebind"/>; objects added below it later need a Rebind.</para>
-/// <para>Deactivating the object (or disabling the animator) resets it, as players of this engine
-/// expect: every layer goes back to its default state at time 0 and the parameters to their defaults,
-/// unless <see cref="KeepStateOnDisable"/> is set. Properties keep the last values written; nothing is
-/// written back on disable. On re-activation the current pose is applied at once.</para>
+/// <para>Deactivating the object (or disabling the animator) resets it: every layer goes back to its
+/// default state at time 0 and the parameters to their defaults (state behaviours are not told), unless
+/// <see cref="KeepStateOnDisable"/> is set. Properties keep the last values written; nothing is written
+/// back on disable. On re-activation the current pose is applied at once. A helper that must survive a
+/// deactivation saves each layer's state hash and normalised time and the parameters before it, and plays
+/// them back with <see cref="Play(int, int, float)"/> after.</para>
 /// <para>A cross-fade (transition duration) really blends: both states play, float properties mix
 /// linearly by the fade's progress and discrete ones switch at its middle. A fade is not interrupted;
 /// at most one transition starts per layer per update.</para>

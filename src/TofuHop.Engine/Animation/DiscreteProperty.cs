@@ -17,11 +17,3 @@ public abstract class DiscreteProperty
 
     public abstract void Set(object target, object? value);
 }
-
-internal sealed class DiscreteProperty<T>(string name, Func<T, object?> get, Action<T, object?> set) : DiscreteProperty(typeof(T), name)
-    where T : class
-{
-    public override object? Get(object target) => get((T)target);
-
-    public override void Set(object target, object? value) => set((T)target, value);
-}

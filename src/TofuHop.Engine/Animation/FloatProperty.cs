@@ -17,11 +17,3 @@ public abstract class FloatProperty
 
     public abstract void Set(object target, float value);
 }
-
-internal sealed class FloatProperty<T>(string name, Func<T, float> get, Action<T, float> set) : FloatProperty(typeof(T), name)
-    where T : class
-{
-    public override float Get(object target) => get((T)target);
-
-    public override void Set(object target, float value) => set((T)target, value);
-}

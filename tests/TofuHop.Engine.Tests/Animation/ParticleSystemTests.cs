@@ -216,6 +216,77 @@ public class ParticleSystemTests
         (min, max) = Bounds(t.App.DrawList);
         Assert.Equal(new Vector2(120f, 90f), min);
         Assert.Equal(new Vector2(140f, 110f), max);
+
+        var texture = Texture.Solid(2, 2, new Color32(255, 255, 255, 255));
+        ps.Renderer.Shape = ParticleRenderShape.Texture;
+        ps.Renderer.Texture = texture;
+        t.Host.Step(1);
+        Assert.Contains(t.App.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.TexturedTriangles && c.Texture == texture && c.Count == 6);
+    }
+
+    [Fact]
+    public void Local_particles_move_with_their_object_and_world_particles_stay_where_they_were_born()
+    {
+        using var t = new TestApp();
+        ParticleSystem Still(ParticleSimulationSpace space, string name) => Make(p =>
+        {
+            p.Main.SimulationSpace = space;
+            p.Main.StartSpeed = 0f;
+            p.Main.StartSize = 1f;
+            p.Shape.Enabled = false;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.AddBurst(0f, 1);
+            p.Renderer.Shape = ParticleRenderShape.Square;
+        }, name);
+        var local = Still(ParticleSimulationSpace.Local, "local");
+        var world = Still(ParticleSimulationSpace.World, "world");
+        local.Transform.LocalPosition = world.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+
+        t.Host.Step(1);
+        local.Transform.LocalPosition = world.Transform.LocalPosition = new Vector3(6f, 2f, 0f);
+        t.Host.Step(1);
+
+        Assert.Equal(new Vector2(6f, 2f), Centre(local));
+        Assert.Equal(new Vector2(1f, 2f), Centre(world));
+    }
+
+    [Fact]
+    public void A_trail_covers_the_path_of_its_lifetime_behind_the_particle()
+    {
+        using var t = new TestApp();
+        var ps = Make(p =>
+        {
+            p.Main.StartSpeed = 5f;
+            p.Main.StartSize = 0f;
+            p.Main.StartLifetime = 2f;
+            p.Shape.Enabled = false;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.AddBurst(0f, 1);
+            p.Trails.Enabled = true;
+            p.Trails.Lifetime = 0.2f;
+            p.Trails.Width = 0.2f;
+            p.Trails.MinVertexDistance = 0.05f;
+            p.Trails.MaxPoints = 32;
+        });
+
+        t.Host.Step(60);
+        var list = new DrawList();
+        ps.Draw(list, Matrix4x4.Identity);
+        var (min, max) = Bounds(list);
+
+        // Moving up at 5 units/s, the last 0.2 s of path is one unit below the head at y = 5.
+        Assert.Equal(5f, max.Y, 2);
+        Assert.InRange(min.Y, 3.99f, 4.1f);
+        Assert.InRange(min.X, -0.11f, 0f);
+        Assert.InRange(max.X, 0f, 0.11f);
+    }
+
+    private static Vector2 Centre(ParticleSystem ps)
+    {
+        var list = new DrawList();
+        ps.Draw(list, Matrix4x4.Identity);
+        var (min, max) = Bounds(list);
+        return (min + max) * 0.5f;
     }
 
     private static (Vector2 Min, Vector2 Max) Bounds(DrawList list)
