@@ -41,7 +41,7 @@ public static class AnalyticsManager
         if (clock != null)
             line["time"] = clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
         var folder = app.TryGetService<DataFolder>();
-        if (folder == null)
+        if (folder == null || app.TryGetService<AnalyticsOptions>()?.WriteEventFile == false)
             return;
         try
         {
