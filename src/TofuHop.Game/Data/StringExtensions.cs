@@ -16,14 +16,6 @@ public static partial class StringExtensions
     // Serializers hold no game state, only the contract of a type: one per type for the whole process.
     private static readonly ConcurrentDictionary<Type, DataContractSerializer> Serializers = new();
 
-    private static readonly XmlWriterSettings WriterSettings = new()
-    {
-        Encoding = Utf8NoBom,
-        OmitXmlDeclaration = true,
-        Indent = false,
-        NewLineHandling = NewLineHandling.Entitize,
-    };
-
     private static readonly XmlReaderSettings ReaderSettings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
@@ -44,7 +36,8 @@ public static partial class StringExtensions
         ArgumentNullException.ThrowIfNull(data);
         var serializer = SerializerFor(typeof(T));
         using var stream = new MemoryStream();
-        using (var writer = XmlWriter.Create(stream, WriterSettings))
+        // The serializer's own text writer: no declaration, no byte-order mark, array items under the prefix "a".
+        using (var writer = XmlDictionaryWriter.CreateTextWriter(stream, Utf8NoBom, ownsStream: false))
             serializer.WriteObject(writer, data);
         return Utf8NoBom.GetString(stream.GetBuffer(), 0, (int)stream.Length);
     }
