@@ -21,15 +21,18 @@ public sealed class DataFolder
     /// <summary>Creates the folder if it is missing.</summary>
     public void EnsureExists() => Directory.CreateDirectory(Path);
 
-    /// <summary>$XDG_DATA_HOME/tofuhop, else ~/.local/share/tofuhop.</summary>
-    public static string DefaultPath()
+    /// <summary>$XDG_DATA_HOME/tofuhop, else ~/.local/share/tofuhop (<paramref name="environment"/>: a lookup in place of the process environment).</summary>
+    public static string DefaultPath(Func<string, string?>? environment = null)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        environment ??= Environment.GetEnvironmentVariable;
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
             return System.IO.Path.Combine(xdg, AppFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = environment("HOME");
         if (string.IsNullOrEmpty(home))
-            home = Environment.GetEnvironmentVariable("HOME") ?? ".";
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+            home = ".";
         return System.IO.Path.Combine(home, ".local", "share", AppFolderName);
     }
 

@@ -38,10 +38,11 @@ public sealed class GameConfig
     /// <summary>The shipped file next to the game, Content/tofuhop.config.json.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
-    /// <summary>Reads the file (default: the shipped one), then applies the environment overrides.</summary>
-    public static GameConfig Load(string? path = null)
+    /// <summary>Reads the file (default: the shipped one), then applies the environment overrides (<paramref name="environment"/>: a lookup in place of the process environment).</summary>
+    public static GameConfig Load(string? path = null, Func<string, string?>? environment = null)
     {
         path ??= DefaultPath;
+        environment ??= Environment.GetEnvironmentVariable;
         string? key = null, mail = null, version = null;
         if (File.Exists(path))
         {
@@ -51,10 +52,10 @@ public sealed class GameConfig
             mail = ReadString(root, "supportMail");
             version = ReadString(root, "appVersion");
         }
-        var envKey = Environment.GetEnvironmentVariable(DataKeyVariable);
+        var envKey = environment(DataKeyVariable);
         if (!string.IsNullOrEmpty(envKey))
             key = envKey;
-        var envMail = Environment.GetEnvironmentVariable(SupportMailVariable);
+        var envMail = environment(SupportMailVariable);
         if (!string.IsNullOrEmpty(envMail))
             mail = envMail;
         if (key == null)

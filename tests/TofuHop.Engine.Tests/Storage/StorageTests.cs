@@ -116,21 +116,15 @@ public class StorageTests
         Assert.Throws<ArgumentException>(() => AesTextCipher.FromKeyString("short"));
     }
 
-    [Fact]
-    public void DefaultFolderFollowsXdgDataHome()
+    [Theory]
+    [InlineData("/tmp/xdg-test", "/home/p", "/tmp/xdg-test/tofuhop")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/tofuhop")]
+    [InlineData("", "/home/p", "/home/p/.local/share/tofuhop")]
+    [InlineData("relative/dir", "/home/p", "/home/p/.local/share/tofuhop")] // XDG paths must be absolute
+    public void DefaultFolderFollowsXdgDataHome(string? xdg, string home, string expected)
     {
-        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal("/tmp/xdg-test/tofuhop", DataFolder.DefaultPath());
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            Assert.EndsWith(Path.Combine(".local", "share", "tofuhop"), DataFolder.DefaultPath());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
-        }
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.DefaultPath(k => env.GetValueOrDefault(k)));
     }
 
     [Fact]
