@@ -8,7 +8,14 @@ public class DemoSceneTests
 {
     private static (App App, HeadlessHost Host) Boot(int seed = 1)
     {
-        var app = GameBoot.CreateApp(new AppOptions { Seed = seed, LogSink = new MemoryLogSink() });
+        var folder = Path.Combine(Path.GetTempPath(), "tofuhop-demo-" + Guid.NewGuid().ToString("N"));
+        var app = GameBoot.CreateApp(
+            new AppOptions { Seed = seed, LogSink = new MemoryLogSink() },
+            a =>
+            {
+                a.SetService(new TofuHop.Engine.Storage.DataFolder(folder));
+                a.SetService<TofuHop.Engine.Platform.IUtcClock>(new TofuHop.Engine.Platform.ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
+            });
         GameBoot.Start(app);
         return (app, new HeadlessHost(app));
     }
