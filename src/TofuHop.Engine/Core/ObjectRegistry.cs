@@ -93,7 +93,14 @@ internal sealed class ObjectRegistry
     {
         b.CallbacksEnabled = true;
         b.EngineActiveChanged(true);
-        Guard(b, b.InvokeOnEnable, "OnEnable");
+        try
+        {
+            b.InvokeOnEnable();
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, $"{b.GetType().Name}.OnEnable on '{b.Name}'");
+        }
         if (!b.Started && !b.IsDestroyed)
             pendingStarts.Add(b);
     }
@@ -103,7 +110,14 @@ internal sealed class ObjectRegistry
         b.CallbacksEnabled = false;
         app.Routines.StopAll(b);
         b.EngineActiveChanged(false);
-        Guard(b, b.InvokeOnDisable, "OnDisable");
+        try
+        {
+            b.InvokeOnDisable();
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, $"{b.GetType().Name}.OnDisable on '{b.Name}'");
+        }
     }
 
     /// <summary>A behaviour's own enabled flag changed.</summary>

@@ -167,6 +167,7 @@ public class LifecycleTests
         using var t = new TestApp();
         var parent = new GameObject("p");
         new GameObject("c", parent.Transform).AddComponent<Owner>();
+        t.Host.Step(1);
         for (var i = 0; i < 10; i++)
             parent.SetActive(i % 2 == 0);
         var before = GC.GetAllocatedBytesForCurrentThread();
