@@ -34,6 +34,7 @@ public sealed class OpenTypeFace
             var count = (int)U32(8);
             if (faceIndex < 0 || faceIndex >= count)
                 throw new InvalidDataException($"{Describe()}: face {faceIndex} of a collection of {count}.");
+            Check(16L + 4L * faceIndex);
             directoryOffset = (int)U32(12 + 4 * faceIndex);
         }
         else if (faceIndex != 0)
@@ -44,14 +45,14 @@ public sealed class OpenTypeFace
         numTables = U16(directoryOffset + 4);
         Check(directoryOffset + 12 + 16 * numTables);
 
-        var head = Table("head");
-        var hhea = Table("hhea");
-        var maxp = Table("maxp");
-        var cmap = Table("cmap");
-        hmtx = Table("hmtx");
+        var head = Table("head", 54);
+        var hhea = Table("hhea", 36);
+        var maxp = Table("maxp", 6);
+        var cmap = Table("cmap", 4);
+        hmtx = Table("hmtx", 4);
         if (head < 0 || hhea < 0 || maxp < 0 || cmap < 0 || hmtx < 0)
             throw new InvalidDataException($"{Describe()}: a required table (head, hhea, maxp, cmap, hmtx) is missing.");
-        HasOutlines = Table("glyf") >= 0 && Table("loca") >= 0 || Table("CFF ") >= 0;
+        HasOutlines = Table("glyf", 0) >= 0 && Table("loca", 0) >= 0 || Table("CFF ", 0) >= 0;
         UnitsPerEm = U16(head + 18);
         Ascender = S16(hhea + 4);
         Descender = S16(hhea + 6);
@@ -136,7 +137,7 @@ public sealed class OpenTypeFace
 
     private string Describe() => string.IsNullOrEmpty(Family) ? $"{Path}#{FaceIndex}" : $"{Family} ({Path}#{FaceIndex})";
 
-    private int Table(string tag)
+    private int Table(string tag, int minLength)
     {
         var want = (uint)(tag[0] << 24 | tag[1] << 16 | tag[2] << 8 | tag[3]);
         for (var i = 0; i < numTables; i++)
@@ -145,8 +146,10 @@ public sealed class OpenTypeFace
             if (U32(rec) == want)
             {
                 var offset = (int)U32(rec + 8);
-                var length = (int)U32(rec + 12);
-                Check(offset + length);
+                var length = U32(rec + 12);
+                if (length < minLength)
+                    throw new InvalidDataException($"{Describe()}: the '{tag.Trim()}' table is too short.");
+                Check((long)offset + length);
                 return offset;
             }
         }
@@ -156,6 +159,7 @@ public sealed class OpenTypeFace
     private (int Offset, int Format) PickCmap(int cmap)
     {
         var count = U16(cmap + 2);
+        Check(cmap + 4L + 8L * count);
         var best = -1;
         var bestFormat = 0;
         var bestRank = int.MaxValue;
@@ -165,7 +169,7 @@ public sealed class OpenTypeFace
             var platform = U16(rec);
             var encoding = U16(rec + 2);
             var offset = cmap + (int)U32(rec + 4);
-            Check(offset + 2);
+            Check(offset + 16L);
             var format = U16(offset);
             var rank = (platform, encoding, format) switch
             {

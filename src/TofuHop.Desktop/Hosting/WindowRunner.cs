@@ -21,6 +21,11 @@ public static class WindowRunner
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
         var wall = Stopwatch.StartNew();
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: no display to open a window on ({reason}): run under xvfb-run, or use --headless");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -30,6 +35,7 @@ public static class WindowRunner
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        BuiltInScreenshotKey.Disable();
         Raylib.SetWindowMinSize(150, 200);
         Raylib.SetTargetFPS(EnvInt("TOFUHOP_FPS", TargetFps, 0));
 
@@ -58,7 +64,7 @@ public static class WindowRunner
             code = 1;
         if (options.ScreenshotPath != null && !SaveScreenshot(target, options.ScreenshotPath))
             code = 1;
-        if (cost.Frames > 0)
+        if (cost.Frames > 10)
             app.Log.Info(cost.Describe(target.Supersample));
         if (!GameRunner.WriteStats(app, options, wall, headless: false))
             code = 1;
