@@ -15,9 +15,9 @@ public sealed class FontConfig : IFontSource
     public IReadOnlyList<FontFaceEntry> Family(string family) =>
         Parse(Run("fc-list", "--format", Format, EscapePattern(family)));
 
-    /// <summary>Faces in fontconfig's order of preference for a language ("ja", "zh-cn", "zh-tw", "en").</summary>
+    /// <summary>Sans faces in fontconfig's order of preference for a language ("ja", "zh-cn", "zh-tw", "en").</summary>
     public IReadOnlyList<FontFaceEntry> ForLanguage(string language) =>
-        Parse(Run("fc-match", "-s", "--format", Format, ":lang=" + language));
+        Parse(Run("fc-match", "-s", "--format", Format, "sans-serif:lang=" + language));
 
     /// <summary>A family name as a fontconfig pattern: its special characters escaped.</summary>
     public static string EscapePattern(string family)

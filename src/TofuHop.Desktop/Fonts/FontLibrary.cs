@@ -8,7 +8,7 @@ namespace TofuHop.Desktop.Fonts;
 /// </summary>
 public sealed class FontLibrary
 {
-    private const int FallbackFamiliesPerLanguage = 3;
+    private const int FallbackFamiliesPerLanguage = 2;
 
     private readonly Dictionary<string, FontSet> sets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);

@@ -96,18 +96,15 @@ public sealed class DrawListRenderer : IDisposable
         for (var start = 0; start + 2 < vertices.Length; start += ChunkVertices)
         {
             var chunk = vertices.Slice(start, Math.Min(ChunkVertices, vertices.Length - start) / 3 * 3);
-            Rlgl.CheckRenderBatchLimit(chunk.Length);
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
+            Batch.Begin(DrawMode.Triangles, textureId, chunk.Length);
             foreach (ref readonly var v in chunk)
             {
                 Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
                 Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                 Rlgl.Vertex2f(v.Position.X * scale, v.Position.Y * scale);
             }
-            Rlgl.End();
+            Batch.End();
         }
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>

@@ -51,12 +51,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     public int Rebuilds { get; private set; }
 
+    /// <summary>Sizes go up in steps, so text that grows smoothly (a pop) rebuilds the atlas a few times, not every frame.</summary>
+    public const int SizeStep = 16;
+
     /// <summary>Asks for <paramref name="codePoint"/> at least at <paramref name="pixelSize"/>; takes effect at <see cref="Update"/>.</summary>
     public void Request(int codePoint, float pixelSize)
     {
         if (!codePoints.Contains(codePoint))
             pending.Add(codePoint);
-        var size = Math.Clamp((int)MathF.Ceiling(pixelSize), MinPixelSize, MaxPixelSize);
+        var stepped = (int)MathF.Ceiling(pixelSize / SizeStep) * SizeStep;
+        var size = Math.Clamp(stepped, MinPixelSize, MaxPixelSize);
         if (size > wantedSize)
             wantedSize = size;
     }

@@ -43,7 +43,7 @@ public sealed class TextDrawer : IDisposable
                     log.Warning($"Font {set.Name}: no installed face has a glyph for U+{g.CodePoint:X4} '{char.ConvertFromUtf32(g.CodePoint)}'.");
                 continue;
             }
-            Atlas(set, g.Face).Request(g.CodePoint, set.RasterSize(g.Face, run.Size) * pixelScale);
+            Atlas(set, g.Face).Request(g.CodePoint, set.RasterSize(g.Face, run.Size) * pixelScale * MathF.Max(1f, run.Scale));
         }
     }
 
@@ -120,9 +120,7 @@ public sealed class TextDrawer : IDisposable
                 var v0 = glyph.SourceY / th;
                 var u1 = (glyph.SourceX + glyph.SourceWidth) / tw;
                 var v1 = (glyph.SourceY + glyph.SourceHeight) / th;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(atlas.TextureId);
-                Rlgl.Begin(DrawMode.Quads);
+                Batch.Begin(DrawMode.Quads, atlas.TextureId, 4);
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                 Rlgl.TexCoord2f(u0, v0);
                 Rlgl.Vertex2f(a.X, a.Y);
@@ -132,7 +130,7 @@ public sealed class TextDrawer : IDisposable
                 Rlgl.Vertex2f(c.X, c.Y);
                 Rlgl.TexCoord2f(u1, v0);
                 Rlgl.Vertex2f(d.X, d.Y);
-                Rlgl.End();
+                Batch.End();
             }
         }
     }
