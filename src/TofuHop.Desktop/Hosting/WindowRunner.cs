@@ -41,7 +41,7 @@ public static class WindowRunner
 
         FontLibrary? fonts = null;
         var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => fonts = DesktopServices.Register(a, options));
-        var input = new WindowInput();
+        using var input = new WindowInput();
         app.InputSource = input;
         var target = new FrameTarget(app.Screen.Width, app.Screen.Height, EnvInt("TOFUHOP_SUPERSAMPLE", 2, 1));
         var renderer = new DrawListRenderer(new TextDrawer(fonts!, app.Log));
@@ -91,6 +91,7 @@ public static class WindowRunner
             if (background != paused)
             {
                 paused = background;
+                app.Log.Info(paused ? "Window in the background: the game pauses." : "Window in front again: the game resumes.");
                 app.SetPaused(paused);
             }
 

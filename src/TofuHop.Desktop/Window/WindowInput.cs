@@ -9,8 +9,9 @@ namespace TofuHop.Desktop.Window;
 /// mapped through the letterbox; keys come from raylib's press queue so a press and release inside
 /// one frame still arrives.
 /// </summary>
-public sealed class WindowInput : IInputSource
+public sealed class WindowInput : IInputSource, IDisposable
 {
+    private readonly RawButtonClicks rawClicks = new();
     private readonly Dictionary<KeyboardKey, Key> held = new();
     private readonly List<KeyboardKey> releasedNow = new();
     private bool pointerDown;
@@ -33,6 +34,7 @@ public sealed class WindowInput : IInputSource
         var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !pointerDown);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!down && pointerDown);
+        var (rawPresses, rawReleases) = rawClicks.Take();
 
         if (p != lastPointer && Letterbox.Contains(p))
             events.Add(InputEvent.Move(p));
@@ -49,7 +51,17 @@ public sealed class WindowInput : IInputSource
             events.Add(InputEvent.Up(Letterbox.Clamp(p)));
             pointerDown = false;
         }
+
+        // A whole click between two of raylib's polls: X saw it, raylib's button state never changed.
+        if (rawPresses > 0 && rawReleases >= rawPresses && !pressed && !released && !down && !pointerDown
+            && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() && Letterbox.Contains(p))
+        {
+            events.Add(InputEvent.Down(p));
+            events.Add(InputEvent.Up(p));
+        }
     }
+
+    public void Dispose() => rawClicks.Dispose();
 
     private void PollKeys(List<InputEvent> events)
     {
