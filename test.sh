@@ -39,6 +39,8 @@ sum_skipped=0
 report=()
 for project in "$ROOT"/tests/*/*.csproj; do
     name="$(basename "$project" .csproj)"
+    # Helper programs the tests start live beside them; only projects with the test SDK are run.
+    grep -q 'Microsoft.NET.Test.Sdk' "$project" || continue
     runner=()
     if [ "$name" = "TofuHop.Desktop.Tests" ]; then
         runner=(xvfb-run "${XVFB_ARGS[@]}")

@@ -8,8 +8,10 @@ public sealed unsafe class ExecutableTests
     private const int Width = 750;
     private const int Height = 1334;
 
-    // The demo overlay: a cream background, one 100 px band per line from y = 200, 110 px apart.
-    private static readonly (byte R, byte G, byte B) Background = (250, 240, 219);
+    // The demo overlay: one 90 px tall box per line from y = 90, 100 px apart, over the camera's plain background.
+    private const int FirstLineTop = 90;
+    private const int LinePitch = 100;
+    private const int LineHeight = 90;
 
     [DisplayFact]
     public void A_window_run_draws_the_four_lines_centred_and_saves_the_last_frame()
@@ -34,7 +36,7 @@ public sealed unsafe class ExecutableTests
 
         for (var line = 0; line < DemoOverlay.Lines.Length; line++)
         {
-            int top = 200 + line * 110, bottom = top + 100;
+            int top = FirstLineTop + line * LinePitch, bottom = top + LineHeight;
             int ink = 0, minX = w, maxX = -1, minY = h, maxY = -1;
             for (var y = top; y < bottom; y++)
             {
@@ -54,19 +56,21 @@ public sealed unsafe class ExecutableTests
             Assert.True(maxX - minX > 200, what);
             Assert.True(minX > 4 && maxX < w - 5, "clipped at the screen's edge: " + what);
             Assert.True(Math.Abs((minX + maxX) / 2.0 - Width / 2.0) < 16, "not centred: " + what);
-            Assert.True(Math.Abs((minY + maxY) / 2.0 - (top + 50)) < 16, "not centred in its box: " + what);
+            Assert.True(Math.Abs((minY + maxY) / 2.0 - (top + LineHeight / 2.0)) < 16, "not centred in its box: " + what);
         }
 
-        // Above and below the text nothing but the background.
-        foreach (var (from, to) in new[] { (0, 195), (650, Height) })
+        // Above the text and below it, down to where the demo's table stands, nothing but the background.
+        var background = pixels[5 * w + 5];
+        var lastBottom = FirstLineTop + (DemoOverlay.Lines.Length - 1) * LinePitch + LineHeight;
+        foreach (var (from, to) in new[] { (0, FirstLineTop - 5), (lastBottom + 10, lastBottom + 300) })
         {
             for (var y = from; y < to; y++)
             {
                 for (var x = 0; x < w; x++)
                 {
                     var (pr, pg, pb) = pixels[y * w + x];
-                    Assert.True(Math.Abs(pr - Background.R) <= 3 && Math.Abs(pg - Background.G) <= 3 && Math.Abs(pb - Background.B) <= 3,
-                        $"pixel ({x},{y}) is ({pr},{pg},{pb}), not the background");
+                    Assert.True(Math.Abs(pr - background.R) <= 3 && Math.Abs(pg - background.G) <= 3 && Math.Abs(pb - background.B) <= 3,
+                        $"pixel ({x},{y}) is ({pr},{pg},{pb}), not the background {background}");
                 }
             }
         }
