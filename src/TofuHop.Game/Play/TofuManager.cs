@@ -262,7 +262,7 @@ public sealed class TofuManager : Behaviour
 
     private float Interval() => spawnData == null ? 1f : App.Random.Range(spawnData.intervalMin, spawnData.intervalMax);
 
-    private void SpawnTofu()
+    internal void SpawnTofu()
     {
         var row = spawnData;
         if (row == null)
