@@ -235,15 +235,21 @@ public sealed class TofuManager : Behaviour
         ChooseSpawnSetData();
         while (true)
         {
-            SpawnTofu();
-            spawnDataIndex++;
-            spawnCounter++;
-            if (spawnDataIndex < chooseableSpawnDataList.Count)
-                spawnData = chooseableSpawnDataList[spawnDataIndex];
-            else
-                ChooseSpawnSetData();
+            SpawnAndAdvance();
             yield return Wait.Seconds(Interval());
         }
+    }
+
+    /// <summary>One step of a normal run: the current row's block, then the next row (of a new set when this one is used up).</summary>
+    internal void SpawnAndAdvance()
+    {
+        SpawnTofu();
+        spawnDataIndex++;
+        spawnCounter++;
+        if (spawnDataIndex < chooseableSpawnDataList.Count)
+            spawnData = chooseableSpawnDataList[spawnDataIndex];
+        else
+            ChooseSpawnSetData();
     }
 
     private IEnumerator<Wait?> SpawnMissionLoop()
