@@ -8,6 +8,7 @@ public sealed partial class App
 {
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly List<IRenderPass> renderPasses = new();
+    private readonly List<IInputSystem> inputSystems = new();
     private GuiPass? gui;
 
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
@@ -35,6 +36,15 @@ public sealed partial class App
     public bool RenderingEnabled { get; set; } = true;
 
     internal List<IFrameSystem> FrameSystems => frameSystems;
+
+    internal List<IInputSystem> InputSystems => inputSystems;
+
+    /// <summary>Adds a system that hears the frame's input before Update (the UI event system).</summary>
+    public void AddInputSystem(IInputSystem system)
+    {
+        if (!inputSystems.Contains(system))
+            inputSystems.Add(system);
+    }
 
     public void AddFrameSystem(IFrameSystem system)
     {
