@@ -17,7 +17,7 @@ public sealed partial class App
         Options = options ?? new AppOptions();
         Log = new Log(Options.LogSink);
         Random = new GameRandom(Options.Seed);
-        Time = new Time();
+        Time = new Time { FixedDeltaTime = Options.FixedDeltaTime };
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Objects = new ObjectRegistry(this);
