@@ -274,7 +274,7 @@ public sealed class EventSystem
             }
             catch (Exception e)
             {
-                app.Log.Exception(e, $"{typeof(T).Name} on '{target.Name}'");
+                app.Log.Exception(e, $"{components[i].GetType().Name} handling {typeof(T).Name} on '{target.Name}'");
             }
         }
     }

@@ -9,6 +9,7 @@ namespace TofuHop.Engine.UI;
 public abstract class UIBehaviour : Behaviour
 {
     private RectTransform? rect;
+    private UISystem? ui;
 
     /// <summary>The object's rect; UI objects are made with one (see <see cref="RectTransform.CreateObject"/>).</summary>
     public RectTransform RectTransform => rect ?? Transform as RectTransform ?? throw new InvalidOperationException(
@@ -17,7 +18,7 @@ public abstract class UIBehaviour : Behaviour
     /// <summary>Enabled on an object active in the hierarchy (same as <see cref="Behaviour.IsActiveAndEnabled"/>).</summary>
     public bool IsActive() => IsActiveAndEnabled;
 
-    internal UISystem UI => UISystem.For(App);
+    internal UISystem UI => ui ??= UISystem.For(App);
 
     internal override void EngineAwake()
     {

@@ -27,7 +27,12 @@ internal sealed class UISystem : IInputSystem
         app.AddRenderPass(new UIRenderPass(this));
     }
 
-    public static UISystem For(App app) => app.Static(() => new UISystem(app));
+    /// <summary>The app's UI, made on first use (a holder keeps the lookup free of allocation).</summary>
+    public static UISystem For(App app)
+    {
+        var holder = app.Static<Holder>();
+        return holder.System ??= new UISystem(app);
+    }
 
     public App App => app;
 
@@ -199,6 +204,11 @@ internal sealed class UISystem : IInputSystem
                 fading.RemoveAt(fading.Count - 1);
             }
         }
+    }
+
+    private sealed class Holder
+    {
+        public UISystem? System;
     }
 
     internal enum EntryKind
