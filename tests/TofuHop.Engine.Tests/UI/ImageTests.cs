@@ -97,6 +97,22 @@ public class ImageTests
     }
 
     [Fact]
+    public void A_radial_fill_cuts_a_vector_sprite_too()
+    {
+        using var s = new UIScene();
+        var ring = Sprite.Build(b => b.Ring(Vector2.Zero, 30f, 50f, Color.Green));
+        var gauge = s.Panel("Countdown", 100, 100, 100, 100);
+        gauge.Sprite = ring;
+        gauge.Type = ImageType.Filled;
+        gauge.FillOrigin = (int)Origin360.Top;
+        gauge.FillAmount = 0.25f;
+        s.Host.Step();
+        var quarterRing = MathF.PI * (50f * 50f - 30f * 30f) / 4f;
+        Assert.Equal(quarterRing, s.TriangleArea(), tolerance: quarterRing * 0.01f);
+        Assert.All(s.List.Vertices.ToArray(), v => Assert.True(v.Position.X >= 150f - 1e-3f && v.Position.Y <= 1184f + 1e-3f));
+    }
+
+    [Fact]
     public void Canvas_group_alpha_multiplies_into_what_is_drawn()
     {
         using var s = new UIScene();

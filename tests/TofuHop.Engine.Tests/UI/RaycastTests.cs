@@ -44,6 +44,16 @@ public class RaycastTests
         // Later siblings are on top.
         no.Transform.SetAsFirstSibling();
         Assert.Equal(new[] { "Icon", "No", "Dialog", "Toast" }, s.HitNames(320, 180));
+
+        // A nested canvas with its own sorting leaves its parent's tree and sorts among the canvases.
+        var bubble = s.Panel("Bubble", 200, 60, 50, 50, dialog.Transform);
+        Assert.Equal(new[] { "Bubble", "Icon", "No", "Dialog", "Toast" }, s.HitNames(320, 180));
+        bubble.GameObject.AddComponent<Canvas>(c =>
+        {
+            c.OverrideSorting = true;
+            c.SortingOrder = -5;
+        });
+        Assert.Equal(new[] { "Icon", "No", "Dialog", "Toast", "Bubble" }, s.HitNames(320, 180));
         Assert.Equal("Yes", label.GameObject.Transform.Parent!.GameObject.Name);
     }
 

@@ -27,6 +27,19 @@ public class TextTests
         Assert.True(run.Text.Wrap);
         Assert.Equal(new Color32(0, 0, 0, 255), run.Text.Color);
         Assert.Equal(new Rect(100, 1334 - 600, 400, 100), run.Rect);
+
+        // Scaled and turned a quarter about its centre: the same box, turned and scaled by the renderer.
+        var rt = (TofuHop.Engine.UI.RectTransform)s.Canvas.Transform.Find("Title")!;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(300, 550);
+        rt.LocalScale = new Vector3(2, 2, 1);
+        rt.LocalEulerAngles = new Vector3(0, 0, 90);
+        s.Host.Step();
+        run = Assert.Single(TextRuns(s));
+        Assert.Equal(2f, run.Text!.Scale, 4);
+        Assert.Equal(-90f, run.Text.Rotation, 3);
+        Assert.Equal(new Vector2(300, 1334 - 550), run.Rect.Center);
+        Assert.Equal(new Vector2(400, 100), run.Rect.Size);
     }
 
     [Fact]
