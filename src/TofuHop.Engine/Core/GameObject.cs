@@ -91,9 +91,9 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (components[i] is T t && !components[i].IsDestroyed)
                 return t;
         }
         return null;
@@ -124,9 +124,9 @@ public sealed class GameObject : EngineObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
                 return found;
         }
@@ -160,13 +160,15 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy)
             return;
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (components[i] is T t && !components[i].IsDestroyed)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        // Index loops: enumerating through the read-only interface would allocate on every call.
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>Called after anything that may have changed whether this object is active in the hierarchy.</summary>

@@ -93,7 +93,14 @@ internal sealed class ObjectRegistry
     {
         b.CallbacksEnabled = true;
         b.EngineActiveChanged(true);
-        Guard(b, b.InvokeOnEnable, "OnEnable");
+        try
+        {
+            b.InvokeOnEnable();
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, $"{b.GetType().Name}.OnEnable on '{b.Name}'");
+        }
         if (!b.Started && !b.IsDestroyed)
             pendingStarts.Add(b);
     }
@@ -103,7 +110,14 @@ internal sealed class ObjectRegistry
         b.CallbacksEnabled = false;
         app.Routines.StopAll(b);
         b.EngineActiveChanged(false);
-        Guard(b, b.InvokeOnDisable, "OnDisable");
+        try
+        {
+            b.InvokeOnDisable();
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, $"{b.GetType().Name}.OnDisable on '{b.Name}'");
+        }
     }
 
     /// <summary>A behaviour's own enabled flag changed.</summary>
@@ -121,11 +135,34 @@ internal sealed class ObjectRegistry
     /// <summary>An object became active or inactive in the hierarchy; its subtree follows.</summary>
     public void HierarchyActivityChanged(GameObject go, bool active)
     {
-        var all = new List<Component>();
+        // Animations switch objects on and off every few frames: reuse the lists.
+        var all = RentList();
+        try
+        {
+            HierarchyActivityChanged(all, go, active);
+        }
+        finally
+        {
+            ReturnList(all);
+        }
+    }
+
+    private readonly Stack<List<Component>> listPool = new();
+
+    private List<Component> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        listPool.Push(list);
+    }
+
+    private void HierarchyActivityChanged(List<Component> all, GameObject go, bool active)
+    {
         go.CollectInChildren(all, includeInactive: true);
         if (active)
         {
-            var toWake = new List<Component>();
+            List<Component>? toWake = null;
             foreach (var c in all)
             {
                 if (!c.GameObject.ActiveInHierarchy)
@@ -135,7 +172,7 @@ internal sealed class ObjectRegistry
                     if (batches.Count > 0)
                         batches.Peek().Add(c);
                     else
-                        toWake.Add(c);
+                        (toWake ??= new List<Component>()).Add(c);
                 }
                 else if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
                 {
@@ -146,7 +183,7 @@ internal sealed class ObjectRegistry
                     c.EngineActiveChanged(true);
                 }
             }
-            if (toWake.Count > 0)
+            if (toWake != null)
                 WakeAll(toWake);
         }
         else
@@ -416,8 +453,10 @@ internal sealed class ObjectRegistry
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (m != null)
+            // Only the parameterless callback counts: an Update(float) overload is not a frame hook.
+            var parameters = method == "OnGUI" ? new[] { typeof(Rendering.GuiPass) } : Type.EmptyTypes;
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly, null, parameters, null);
+            if (m != null && m.IsVirtual)
                 return true;
         }
         return false;

@@ -20,6 +20,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>The roots as the list itself, for allocation-free walks inside the engine.</summary>
+    internal List<GameObject> Roots => roots;
+
     internal void AddRoot(GameObject go)
     {
         if (!roots.Contains(go))

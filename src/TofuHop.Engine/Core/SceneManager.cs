@@ -130,7 +130,7 @@ public sealed class SceneManager
     {
         foreach (var s in loaded)
         {
-            foreach (var r in s.RootObjects)
+            foreach (var r in s.Roots)
             {
                 var found = FindIn(r, name);
                 if (found != null)
@@ -145,7 +145,7 @@ public sealed class SceneManager
     {
         foreach (var s in loaded)
         {
-            foreach (var r in s.RootObjects)
+            foreach (var r in s.Roots)
             {
                 var c = r.GetComponentInChildren<T>();
                 if (c != null)
@@ -160,7 +160,7 @@ public sealed class SceneManager
         var list = new List<T>();
         foreach (var s in loaded)
         {
-            foreach (var r in s.RootObjects)
+            foreach (var r in s.Roots)
                 r.CollectInChildren(list, includeInactive);
         }
         return list;

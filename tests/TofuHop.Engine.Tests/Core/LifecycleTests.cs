@@ -160,4 +160,19 @@ public class LifecycleTests
         using (a.Enter())
             Assert.NotNull(GameObject.Find("only-in-a"));
     }
+
+    [Fact]
+    public void Switching_an_awake_object_on_and_off_allocates_nothing()
+    {
+        using var t = new TestApp();
+        var parent = new GameObject("p");
+        new GameObject("c", parent.Transform).AddComponent<Owner>();
+        t.Host.Step(1);
+        for (var i = 0; i < 10; i++)
+            parent.SetActive(i % 2 == 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            parent.SetActive(i % 2 == 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,0 +1,8 @@
+namespace TofuHop.Engine.Animation;
+
+public enum TimelinePlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
