@@ -158,12 +158,30 @@ internal sealed class TextLayout
                 if (e <= s)
                     continue;
                 var piece = plain.Substring(s, e - s);
-                var w = measurer.Measure(piece, font, size).X;
+                var w = Advance(piece, font, size, measurer);
                 pieces.Add(new Piece(piece, span.Color, new Rect(x, y, w, LineHeight)));
                 x += w;
             }
         }
     }
+
+    /// <summary>
+    /// How far a piece moves the pen. Measurers may leave trailing spaces out of a width (a line's
+    /// width does not count them), so those are added as the gap each makes between two letters.
+    /// </summary>
+    private static float Advance(string piece, string font, float size, ITextMeasurer measurer)
+    {
+        var end = piece.Length;
+        while (end > 0 && IsSpace(piece[end - 1]))
+            end--;
+        var width = end == 0 ? 0f : measurer.Measure(end == piece.Length ? piece : piece[..end], font, size).X;
+        for (var i = end; i < piece.Length; i++)
+            width += SpaceAdvance(piece[i], font, size, measurer);
+        return width;
+    }
+
+    private static float SpaceAdvance(char space, string font, float size, ITextMeasurer measurer) =>
+        measurer.Measure(space switch { '\t' => "a\ta", '\u3000' => "a\u3000a", _ => "a a" }, font, size).X - measurer.Measure("aa", font, size).X;
 
     private int TokenEnd(int i)
     {

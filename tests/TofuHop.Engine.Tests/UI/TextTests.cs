@@ -78,6 +78,20 @@ public class TextTests
     }
 
     [Fact]
+    public void A_space_before_a_coloured_run_keeps_its_width_with_a_measurer_that_trims_line_ends()
+    {
+        using var s = new UIScene();
+        s.App.SetService<ITextMeasurer>(new TrimmingMeasurer());
+        s.Box("Score", 100, 500, 400, 100).AddComponent<Text>(t =>
+        {
+            t.Value = "Score <color=#ff0000ff>12</color> pts";
+            t.FontSize = 40;
+        });
+        s.Host.Step();
+        Assert.Equal(new[] { 100f, 220f, 260f }, TextRuns(s).ConvertAll(r => r.Rect.X));
+    }
+
+    [Fact]
     public void Tagged_text_is_measured_once_until_it_changes()
     {
         using var s = new UIScene();
@@ -104,6 +118,14 @@ public class TextTests
                 list.Add(c);
         }
         return list;
+    }
+
+    /// <summary>Leaves trailing spaces out of the width, as a line's width does in the desktop's fonts.</summary>
+    private sealed class TrimmingMeasurer : ITextMeasurer
+    {
+        private readonly ApproximateTextMeasurer inner = new();
+
+        public Vector2 Measure(string text, string font, float size) => inner.Measure(text.TrimEnd(' '), font, size);
     }
 
     private sealed class CountingMeasurer : ITextMeasurer
