@@ -1,4 +1,5 @@
 using TofuHop.Content.Demo;
+using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 
@@ -20,6 +21,8 @@ public static class GameBoot
         {
             app.SetService<ITextMeasurer>(new ApproximateTextMeasurer());
             services?.Invoke(app);
+            // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
+            DataSetup.Install(app);
             DemoScene.Register(app);
         }
         return app;

@@ -31,13 +31,16 @@ public sealed partial class App
 
     private Resources? resources;
 
+    /// <summary>Cameras, renderers and sorting layers; its pass draws the world first each frame.</summary>
+    public RenderWorld Rendering { get; }
+
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 
     /// <summary>False in the headless host when nobody looks: the draw list is still built unless this is off.</summary>
     public bool RenderingEnabled { get; set; } = true;
 
-    internal IReadOnlyList<IFrameSystem> FrameSystems => frameSystems;
+    internal List<IFrameSystem> FrameSystems => frameSystems;
 
     public void AddFrameSystem(IFrameSystem system)
     {

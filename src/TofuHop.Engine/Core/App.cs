@@ -17,11 +17,12 @@ public sealed partial class App
         Options = options ?? new AppOptions();
         Log = new Log(Options.LogSink);
         Random = new GameRandom(Options.Seed);
-        Time = new Time();
+        Time = new Time { FixedDeltaTime = Options.FixedDeltaTime };
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Objects = new ObjectRegistry(this);
         Loop = new FrameLoop(this);
+        Rendering = new Rendering.RenderWorld(this);
     }
 
     /// <summary>The app whose frame or set-up is running on this thread.</summary>

@@ -85,8 +85,9 @@ internal sealed class FrameLoop
         app.Objects.AdvanceDelayedDestroys(scaled);
 
         // 5. animators and particles (registered by the animation systems)
-        foreach (var system in app.FrameSystems)
-            system.Advance(scaled, real);
+        var systems = app.FrameSystems;
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].Advance(scaled, real);
 
         // 6. late update
         app.Objects.ForEachLateUpdate();

@@ -183,8 +183,17 @@ internal sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.CallbacksEnabled && b.Started && (b.Hooks & BehaviourHooks.FixedUpdate) != 0)
-                Guard(b, b.InvokeFixedUpdate, "FixedUpdate");
+            if (!b.CallbacksEnabled || !b.Started || (b.Hooks & BehaviourHooks.FixedUpdate) == 0)
+                continue;
+            // Called directly, not through Guard: a method-group delegate would allocate every frame.
+            try
+            {
+                b.InvokeFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                app.Log.Exception(e, $"{b.GetType().Name}.FixedUpdate on '{b.Name}'");
+            }
         }
     }
 
@@ -194,8 +203,17 @@ internal sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.CallbacksEnabled && b.Started && (b.Hooks & BehaviourHooks.Update) != 0)
-                Guard(b, b.InvokeUpdate, "Update");
+            if (!b.CallbacksEnabled || !b.Started || (b.Hooks & BehaviourHooks.Update) == 0)
+                continue;
+            // Called directly, not through Guard: a method-group delegate would allocate every frame.
+            try
+            {
+                b.InvokeUpdate();
+            }
+            catch (Exception e)
+            {
+                app.Log.Exception(e, $"{b.GetType().Name}.Update on '{b.Name}'");
+            }
         }
     }
 
@@ -205,8 +223,17 @@ internal sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.CallbacksEnabled && b.Started && (b.Hooks & BehaviourHooks.LateUpdate) != 0)
-                Guard(b, b.InvokeLateUpdate, "LateUpdate");
+            if (!b.CallbacksEnabled || !b.Started || (b.Hooks & BehaviourHooks.LateUpdate) == 0)
+                continue;
+            // Called directly, not through Guard: a method-group delegate would allocate every frame.
+            try
+            {
+                b.InvokeLateUpdate();
+            }
+            catch (Exception e)
+            {
+                app.Log.Exception(e, $"{b.GetType().Name}.LateUpdate on '{b.Name}'");
+            }
         }
     }
 

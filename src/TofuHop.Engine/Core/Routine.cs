@@ -23,6 +23,9 @@ public sealed class Routine
 
     internal float RealDeadline { get; set; }
 
+    /// <summary>First frame whose routine step may count the current frame or time wait.</summary>
+    internal int ReadyFrame { get; set; }
+
     internal Wait.UntilWait? Condition { get; set; }
 
     internal IEnumerator<Wait?> Top => stack.Peek();

@@ -115,6 +115,11 @@ public sealed class RoutineScheduler
 
     private bool IsReady(Routine r, WaitKind phase)
     {
+        // A wait that began during this frame (in Start, Update, a fixed step) counts from the next frame:
+        // "next frame" never means later in this one, and this frame's time passed before the wait began.
+        if (phase == WaitKind.Frames && r.Kind is (WaitKind.Frames or WaitKind.GameSeconds or WaitKind.RealSeconds)
+            && app.Time.FrameCount < r.ReadyFrame)
+            return false;
         switch (r.Kind)
         {
             case WaitKind.Frames when phase == WaitKind.Frames:
@@ -140,6 +145,7 @@ public sealed class RoutineScheduler
     /// <summary>Runs the routine until its next wait (or its end).</summary>
     private void Advance(Routine r)
     {
+        r.ReadyFrame = app.Loop.InFrame ? app.Time.FrameCount + 1 : app.Time.FrameCount;
         while (r.IsRunning)
         {
             bool moved;

@@ -193,18 +193,26 @@ public sealed class SceneManager
     /// <summary>Frame step: completes additive loads and unloads that were started on an earlier frame.</summary>
     internal void ProcessPending()
     {
-        if (pending.Count == 0)
-            return;
+        if (pending.Count > 0)
+            CompletePending();
+    }
+
+    private void CompletePending()
+    {
         var ready = new List<(SceneOperation Op, bool IsLoad)>();
-        for (var i = 0; i < pending.Count; i++)
+        for (var i = pending.Count - 1; i >= 0; i--)
         {
             var p = pending[i];
             if (p.FramesLeft <= 0)
-                ready.Add((p.Op, p.IsLoad));
+            {
+                ready.Insert(0, (p.Op, p.IsLoad));
+                pending.RemoveAt(i);
+            }
             else
+            {
                 pending[i] = (p.Op, p.IsLoad, p.FramesLeft - 1);
+            }
         }
-        pending.RemoveAll(p => ready.Exists(r => r.Op == p.Op));
         foreach (var (op, isLoad) in ready)
         {
             if (isLoad)
@@ -237,6 +245,7 @@ public sealed class SceneManager
         building = scene;
         try
         {
+            // Objects made while the scene wakes (in Awake and OnEnable) belong to it too.
             using (app.Objects.Batch())
             {
                 try
@@ -246,10 +255,6 @@ public sealed class SceneManager
                 catch (Exception e)
                 {
                     app.Log.Exception(e, $"Building scene '{name}'");
-                }
-                finally
-                {
-                    building = previous;
                 }
             }
         }

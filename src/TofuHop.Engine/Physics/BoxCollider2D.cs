@@ -1,14 +1,175 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using TofuHop.Engine.Core;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace TofuHop.Engine.Physics;
 
-/// <summary>A box collider; its name is its object's name. On a child object it joins the parent's body.</summary>
+/// <summary>
+/// A box collider; its name is its object's name. It becomes a shape of the nearest body on its object or
+/// above it, placed by its position relative to that body; with no body above it, it is a static box of its own.
+/// The object's world scale scales the box. Changes take effect at the next physics step.
+/// </summary>
 public sealed class BoxCollider2D : Component
 {
+    // Aether keeps boxes apart by a thin skin; shrinking each box by half of it makes resting boxes touch
+    // exactly, so a body stands on a block at the block's drawn height.
+    private static readonly float Skin = (2f * AetherSettings.PolygonRadius - AetherSettings.LinearSlop) / 2f;
+
+    // Smaller than this (a collider scaled to nothing) and the box takes no part.
+    private const float MinHalfSize = 1e-4f;
+
+    private bool active;
+    private Fixture? fixture;
+    private AetherBody? ownBody;
+    private FixtureShape shape;
+    private Vector2 ownPosition;
+    private float ownAngle;
+
+    /// <summary>Width and height before the object's world scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <summary>Centre of the box in the object's local space.</summary>
     public Vector2 Offset { get; set; }
 
+    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>The body this collider is a shape of; null when it stands alone (as of the last physics step).</summary>
+    public Rigidbody2D? AttachedRigidbody { get; private set; }
+
+    internal override void EngineAwake() => App.Physics.Register(this);
+
+    internal override void EngineActiveChanged(bool isActive) => active = isActive;
+
+    internal override void EngineDestroy() => active = false;
+
+    /// <summary>Before a step: join the right body, and rebuild the shape when the box or its placement changed.</summary>
+    internal void Sync(AetherWorld world)
+    {
+        var rb = active ? FindRigidbody() : null;
+        AetherBody? host = null;
+        var wanted = false;
+        var next = default(FixtureShape);
+        if (active)
+        {
+            if (rb != null)
+            {
+                host = rb.Body;
+                next = ShapeIn(rb.Transform);
+            }
+            else
+            {
+                host = EnsureOwnBody(world);
+                next = ShapeIn(Transform);
+            }
+            wanted = next.HalfSize.X > MinHalfSize && next.HalfSize.Y > MinHalfSize;
+        }
+
+        if (fixture != null && (!wanted || fixture.Body != host || next != shape))
+            RemoveFixture();
+        if (ownBody != null && rb != null)
+            RemoveOwnBody(world);
+        if (wanted && fixture == null)
+            CreateFixture(host!, next);
+        AttachedRigidbody = rb;
+    }
+
+    internal void RemoveFrom(AetherWorld world)
+    {
+        RemoveFixture();
+        RemoveOwnBody(world);
+        AttachedRigidbody = null;
+    }
+
+    private Rigidbody2D? FindRigidbody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody2D rb && !rb.IsDestroyed && rb.Body != null)
+                    return rb;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The box in the frame of the body on <paramref name="bodyTransform"/> (unscaled, unrotated by it).</summary>
+    private FixtureShape ShapeIn(Core.Transform bodyTransform)
+    {
+        // Walk the local transforms up to the body: the result does not depend on where the body is.
+        var center = Offset;
+        var angle = 0f;
+        for (var t = Transform; t != bodyTransform && t != null; t = t.Parent)
+        {
+            var s = t.LocalScale;
+            var a = PhysicsConversions.AngleZ(t.LocalRotation);
+            var p = t.LocalPosition;
+            center = PhysicsConversions.Rotate(new Vector2(center.X * s.X, center.Y * s.Y), a) + new Vector2(p.X, p.Y);
+            angle += a;
+        }
+        var bodyScale = bodyTransform.LossyScale;
+        center = new Vector2(center.X * bodyScale.X, center.Y * bodyScale.Y);
+        var scale = Transform.LossyScale;
+        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
+        return new FixtureShape(center, half, angle, IsTrigger);
+    }
+
+    private AetherBody EnsureOwnBody(AetherWorld world)
+    {
+        PhysicsConversions.ReadPose(Transform, out var position, out var angle);
+        if (ownBody == null)
+        {
+            ownBody = world.CreateBody(position.ToAether(), angle, AetherBodyType.Static);
+        }
+        else if (position != ownPosition || angle != ownAngle)
+        {
+            ownBody.SetTransform(position.ToAether(), angle);
+        }
+        ownPosition = position;
+        ownAngle = angle;
+        return ownBody;
+    }
+
+    private void CreateFixture(AetherBody host, FixtureShape next)
+    {
+        var hx = next.HalfSize.X - MathF.Min(Skin, next.HalfSize.X * 0.25f);
+        var hy = next.HalfSize.Y - MathF.Min(Skin, next.HalfSize.Y * 0.25f);
+        var vertices = PolygonTools.CreateRectangle(hx, hy, next.Center.ToAether(), next.Angle);
+        fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
+        fixture.IsSensor = next.IsTrigger;
+        fixture.Tag = this;
+        shape = next;
+        if (host.Tag is Rigidbody2D rb)
+            rb.MassDirty = true;
+    }
+
+    private void RemoveFixture()
+    {
+        if (fixture == null)
+            return;
+        var body = fixture.Body;
+        // A removed body took its fixtures out of the world with it.
+        if (body != null && body.World != null)
+            body.Remove(fixture);
+        if (body?.Tag is Rigidbody2D rb)
+            rb.MassDirty = true;
+        fixture = null;
+    }
+
+    private void RemoveOwnBody(AetherWorld world)
+    {
+        if (ownBody == null)
+            return;
+        if (ownBody.World != null)
+            world.Remove(ownBody);
+        ownBody = null;
+    }
 }

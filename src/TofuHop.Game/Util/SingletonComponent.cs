@@ -45,28 +45,36 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
 
     private static T? Find()
     {
-        var registry = App.Current.Static<SingletonRegistry>();
-        if (registry.Get(typeof(T)) is T known && !known.IsDestroyed && !known.IsDestroyPending)
+        var app = App.Current;
+        var registry = app.Static<SingletonRegistry>();
+        if (registry.Get(typeof(T)) is T known && !IsLeaving(known))
             return known;
-        var found = App.Current.Scenes.FindComponent<T>();
-        if (found != null && (found.IsDestroyPending || found.IsDestroyed))
-            found = null;
+        // A manager on its way out (destroyed this frame) must not hide the next scene's own one.
+        T? found = null;
+        foreach (var candidate in app.Scenes.FindComponents<T>())
+        {
+            if (!IsLeaving(candidate))
+            {
+                found = candidate;
+                break;
+            }
+        }
         if (found != null)
             registry.Set(typeof(T), found);
         else
             registry.Forget(typeof(T));
         return found;
     }
-}
 
-/// <summary>The known singleton instances of one app.</summary>
-internal sealed class SingletonRegistry
-{
-    private readonly Dictionary<Type, object> instances = new();
-
-    public object? Get(Type t) => instances.GetValueOrDefault(t);
-
-    public void Set(Type t, object instance) => instances[t] = instance;
-
-    public void Forget(Type t) => instances.Remove(t);
+    private static bool IsLeaving(T component)
+    {
+        if (component.IsDestroyed || component.IsDestroyPending)
+            return true;
+        for (var t = component.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.IsDestroyPending)
+                return true;
+        }
+        return false;
+    }
 }

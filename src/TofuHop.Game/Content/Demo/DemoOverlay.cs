@@ -16,8 +16,7 @@ public sealed class DemoOverlay : Behaviour
 
     protected override void OnGUI(GuiPass gui)
     {
-        gui.DrawRect(new Rect(0, 0, gui.ScreenSize.X, gui.ScreenSize.Y), new Color(0.98f, 0.94f, 0.86f));
         for (var i = 0; i < Lines.Length; i++)
-            gui.Label(new Rect(0, 200 + i * 110, gui.ScreenSize.X, 100), Lines[i].Text, Lines[i].Font, 64, new Color(0.35f, 0.22f, 0.16f));
+            gui.Label(new Rect(0, 90 + i * 100, gui.ScreenSize.X, 90), Lines[i].Text, Lines[i].Font, 60, new Color(0.35f, 0.22f, 0.16f));
     }
 }

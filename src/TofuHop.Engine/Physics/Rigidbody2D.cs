@@ -1,0 +1,314 @@
+using System.Numerics;
+using TofuHop.Engine.Core;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace TofuHop.Engine.Physics;
+
+/// <summary>
+/// A 2D body. Its object's transform is the truth between steps: when the transform was moved, the body
+/// follows it before the next step; after the step the body writes its pose back. Box colliders on the object
+/// and on children (down to the next body) become its shapes. Changes take effect at the next physics step.
+/// Kinematic bodies touch only dynamic ones: sliding blocks and the table never report contacts with each other.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    // A dynamic body frozen on both axes must not give way when something lands on it.
+    private const float FrozenMassFactor = 1e6f;
+
+    private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    private RigidbodyConstraints2D constraints;
+    private Vector2 velocity;
+    private float angularVelocity;
+    private float gravityScale = 1f;
+    private float mass = 1f;
+    private bool simulated = true;
+    private bool isBullet;
+    private bool propertiesDirty = true;
+    private bool active;
+
+    // The transform pose last read or written, and the body pose at that moment.
+    private Vector2 syncedPosition;
+    private float syncedAngle;
+    private Vector2 bodyPosition;
+    private float bodyAngle;
+    private Vector2 anchor;
+
+    public RigidbodyType2D BodyType
+    {
+        get => bodyType;
+        set
+        {
+            if (bodyType == value)
+                return;
+            bodyType = value;
+            propertiesDirty = true;
+        }
+    }
+
+    /// <summary>World units per second. Frozen axes stay at zero.</summary>
+    public Vector2 Velocity
+    {
+        get => Body != null ? Body.LinearVelocity.ToNumerics() : velocity;
+        set
+        {
+            velocity = Constrain(value);
+            if (Body != null)
+                Body.LinearVelocity = velocity.ToAether();
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity * MathUtil.Rad2Deg : angularVelocity;
+        set
+        {
+            angularVelocity = (constraints & RigidbodyConstraints2D.FreezeRotation) != 0 ? 0f : value;
+            if (Body != null)
+                Body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
+        }
+    }
+
+    /// <summary>Multiplier of the world's gravity for this body (0: it floats).</summary>
+    public float GravityScale
+    {
+        get => gravityScale;
+        set
+        {
+            if (!float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The gravity scale is a finite number.");
+            gravityScale = value;
+            propertiesDirty = true;
+        }
+    }
+
+    /// <summary>Mass of a dynamic body, whatever the size of its colliders.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The mass is a positive number.");
+            mass = value;
+            MassDirty = true;
+        }
+    }
+
+    public RigidbodyConstraints2D Constraints
+    {
+        get => constraints;
+        set
+        {
+            if (constraints == value)
+                return;
+            constraints = value;
+            velocity = Constrain(velocity);
+            propertiesDirty = true;
+        }
+    }
+
+    /// <summary>Off: the body takes no part in the simulation and keeps its place; its contacts end.</summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set => simulated = value;
+    }
+
+    /// <summary>Continuous collision against other moving bodies, for fast small bodies.</summary>
+    public bool IsBullet
+    {
+        get => isBullet;
+        set
+        {
+            isBullet = value;
+            propertiesDirty = true;
+        }
+    }
+
+    /// <summary>The body rests and is skipped until something wakes it.</summary>
+    public bool IsSleeping => Body is { Enabled: true, Awake: false };
+
+    public void WakeUp()
+    {
+        if (Body is { Enabled: true } body && body.BodyType != AetherBodyType.Static)
+            body.Awake = true;
+    }
+
+    internal AetherBody? Body { get; private set; }
+
+    internal bool MassDirty { get; set; } = true;
+
+    private bool FrozenX => (constraints & RigidbodyConstraints2D.FreezePositionX) != 0;
+
+    private bool FrozenY => (constraints & RigidbodyConstraints2D.FreezePositionY) != 0;
+
+    private bool FrozenRotation => (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+
+    private bool FrozenInPlace => FrozenX && FrozenY;
+
+    internal override void EngineAwake() => App.Physics.Register(this);
+
+    internal override void EngineActiveChanged(bool isActive) => active = isActive;
+
+    internal override void EngineDestroy() => active = false;
+
+    /// <summary>Before a step: create the body, apply changed settings, follow a moved transform.</summary>
+    internal void SyncBefore(AetherWorld world)
+    {
+        if (Body == null)
+        {
+            if (!active)
+                return;
+            PhysicsConversions.ReadPose(Transform, out var p, out var a);
+            Body = world.CreateBody(p.ToAether(), a, ToAether(bodyType));
+            Body.Tag = this;
+            syncedPosition = bodyPosition = p;
+            syncedAngle = bodyAngle = a;
+            Body.LinearVelocity = velocity.ToAether();
+            Body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
+            propertiesDirty = true;
+        }
+
+        var body = Body;
+        if (propertiesDirty)
+        {
+            propertiesDirty = false;
+            ApplyProperties(body);
+        }
+
+        if (!active || !simulated)
+        {
+            if (body.Enabled)
+                body.Enabled = false;
+            return;
+        }
+
+        PhysicsConversions.ReadPose(Transform, out var position, out var angle);
+        var moved = position != syncedPosition || angle != syncedAngle;
+        if (moved)
+        {
+            body.SetTransform(position.ToAether(), angle);
+            syncedPosition = bodyPosition = position;
+            syncedAngle = bodyAngle = angle;
+        }
+        if (!body.Enabled)
+        {
+            body.Enabled = true;
+            WakeUp();
+        }
+        else if (moved)
+        {
+            WakeUp();
+        }
+    }
+
+    /// <summary>Mass from the settings, after the shapes changed (Aether recomputes it from density).</summary>
+    internal void ApplyMass()
+    {
+        MassDirty = false;
+        if (Body is not { BodyType: AetherBodyType.Dynamic } body)
+            return;
+        body.ResetMassData();
+        var densityMass = body.Mass;
+        var densityInertia = body.Inertia;
+        var target = FrozenInPlace ? mass * FrozenMassFactor : mass;
+        body.Mass = target;
+        if (!body.FixedRotation && densityMass > 0f && densityInertia > 0f)
+            body.Inertia = densityInertia * target / densityMass;
+    }
+
+    /// <summary>Right before the step: frozen axes lose their speed, scaled gravity is applied as a force.</summary>
+    internal void PrepareStep(AVector2 gravity)
+    {
+        if (Body is not { Enabled: true } body || body.BodyType == AetherBodyType.Static)
+            return;
+        if (constraints != RigidbodyConstraints2D.None)
+        {
+            var v = body.LinearVelocity;
+            if ((FrozenX && v.X != 0f) || (FrozenY && v.Y != 0f))
+                body.LinearVelocity = new AVector2(FrozenX ? 0f : v.X, FrozenY ? 0f : v.Y);
+            if (FrozenRotation && body.AngularVelocity != 0f)
+                body.AngularVelocity = 0f;
+            anchor = body.Position.ToNumerics();
+        }
+        if (body.BodyType == AetherBodyType.Dynamic && gravityScale != 1f && gravityScale != 0f && !FrozenInPlace && body.Awake)
+            body.ApplyForce(gravity * (gravityScale * body.Mass));
+    }
+
+    /// <summary>After the step: hold the frozen axes, then write the pose back to the transform.</summary>
+    internal void FinishStep()
+    {
+        if (Body is not { Enabled: true } body || body.BodyType == AetherBodyType.Static)
+            return;
+        if (FrozenX || FrozenY)
+        {
+            var p = body.Position;
+            var held = new AVector2(FrozenX ? anchor.X : p.X, FrozenY ? anchor.Y : p.Y);
+            if (held != p)
+                body.SetTransform(held, body.Rotation);
+            var v = body.LinearVelocity;
+            if ((FrozenX && v.X != 0f) || (FrozenY && v.Y != 0f))
+                body.LinearVelocity = new AVector2(FrozenX ? 0f : v.X, FrozenY ? 0f : v.Y);
+        }
+
+        var position = body.Position.ToNumerics();
+        if (position != bodyPosition)
+        {
+            var z = Transform.Position.Z;
+            Transform.Position = new Vector3(position, z);
+            var written = Transform.Position;
+            syncedPosition = new Vector2(written.X, written.Y);
+            bodyPosition = position;
+        }
+        var angle = body.Rotation;
+        if (angle != bodyAngle)
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            syncedAngle = PhysicsConversions.AngleZ(Transform.Rotation);
+            bodyAngle = angle;
+        }
+    }
+
+    internal void RemoveFrom(AetherWorld world)
+    {
+        if (Body == null)
+            return;
+        if (Body.World != null)
+            world.Remove(Body);
+        Body = null;
+    }
+
+    private void ApplyProperties(AetherBody body)
+    {
+        var type = ToAether(bodyType);
+        if (body.BodyType != type)
+            body.BodyType = type;
+        body.IsBullet = isBullet;
+        if (body.FixedRotation != FrozenRotation)
+            body.FixedRotation = FrozenRotation;
+        body.IgnoreGravity = gravityScale != 1f || FrozenInPlace;
+        if (type != AetherBodyType.Static)
+        {
+            var v = body.LinearVelocity;
+            var c = Constrain(v.ToNumerics());
+            if (c != v.ToNumerics())
+                body.LinearVelocity = c.ToAether();
+            if (FrozenRotation)
+                body.AngularVelocity = 0f;
+        }
+        MassDirty = true;
+    }
+
+    private Vector2 Constrain(Vector2 v) => new(FrozenX ? 0f : v.X, FrozenY ? 0f : v.Y);
+
+    private static AetherBodyType ToAether(RigidbodyType2D type) => type switch
+    {
+        RigidbodyType2D.Kinematic => AetherBodyType.Kinematic,
+        RigidbodyType2D.Static => AetherBodyType.Static,
+        _ => AetherBodyType.Dynamic,
+    };
+}

@@ -1,0 +1,13 @@
+namespace TofuHop.Engine.Physics;
+
+/// <summary>Axes a body may not move along (or turn about); a frozen axis keeps its position and has zero speed.</summary>
+[Flags]
+public enum RigidbodyConstraints2D
+{
+    None = 0,
+    FreezePositionX = 1,
+    FreezePositionY = 2,
+    FreezeRotation = 4,
+    FreezePosition = FreezePositionX | FreezePositionY,
+    FreezeAll = FreezePosition | FreezeRotation,
+}

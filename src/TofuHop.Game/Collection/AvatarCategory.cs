@@ -1,0 +1,7 @@
+namespace TofuHop.Collection;
+
+public enum AvatarCategory
+{
+    Avatar = 1,
+    Background = 2,
+}

@@ -1,0 +1,189 @@
+using System.Runtime.ExceptionServices;
+using System.Text;
+using System.Text.Json;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Storage;
+
+namespace TofuHop.Data;
+
+/// <summary>
+/// Small key-value files in the data folder: values under (file, tag). Each file is read once and then
+/// served from memory; every change rewrites the whole file (atomically). Beside the files, single
+/// strings can have a backup copy in the preference store under "{file}?tag={tag}".
+/// </summary>
+public static class KeyedStorageManager
+{
+    public const string FileExtension = ".dat";
+    public const string BackupKeyFormat = "{0}?tag={1}";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    /// <summary>Disk-full codes of the Win32 error space, tested on the low 16 bits of a failure's code.</summary>
+    private const int ErrorHandleDiskFull = 0x27;
+    private const int ErrorDiskFull = 0x70;
+
+    /// <summary>This platform's own out-of-space errors (POSIX ENOSPC and EDQUOT), which .NET reports as the raw code.</summary>
+    private const int Enospc = 28;
+    private const int Edquot = 122;
+
+    private static KeyedStorageCache Cache => App.Current.Static<KeyedStorageCache>();
+
+    public static string GetPath(KeyedStorageFilename filename) =>
+        App.Current.GetService<DataFolder>().Path + "/" + filename + FileExtension;
+
+    public static string BackupKey(KeyedStorageFilename filename, string tag) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, BackupKeyFormat, filename, tag);
+
+    public static void Save<T>(KeyedStorageFilename filename, string tag, T value)
+    {
+        var list = GetList(filename);
+        var entry = list.Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        if (entry != null)
+            entry.Save(tag, value);
+        else
+            list.Add(DataSet.CreateInstance(tag, value));
+        WriteFile(filename, list);
+    }
+
+    public static T Load<T>(KeyedStorageFilename filename, string tag)
+    {
+        var entry = GetList(filename).Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal))
+            ?? throw new KeyNotFoundException($"{filename} has no value under '{tag}'.");
+        return entry.Load<T>();
+    }
+
+    public static T LoadOrDefault<T>(KeyedStorageFilename filename, string tag, T defaultValue) =>
+        Exists(filename, tag) ? Load<T>(filename, tag) : defaultValue;
+
+    public static bool Exists(KeyedStorageFilename filename, string tag) =>
+        GetList(filename).Exists(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+
+    /// <summary>Whether the file is on disk (the cache is not consulted).</summary>
+    public static bool Exists(KeyedStorageFilename filename) => File.Exists(GetPath(filename));
+
+    public static void Remove(KeyedStorageFilename filename, string tag)
+    {
+        var list = GetList(filename);
+        var index = list.FindIndex(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        if (index < 0)
+            return;
+        list.RemoveAt(index);
+        WriteFile(filename, list);
+    }
+
+    /// <summary>Forgets every cached file, so that each is read again on its next use.</summary>
+    public static void Reset() => Cache.Files.Clear();
+
+    public static void SaveBackup(KeyedStorageFilename filename, string tag, string value)
+    {
+        var prefs = App.Current.GetService<PreferenceStore>();
+        prefs.SetString(BackupKey(filename, tag), value);
+        prefs.Save();
+    }
+
+    public static bool ExistsBackup(KeyedStorageFilename filename, string tag) =>
+        App.Current.GetService<PreferenceStore>().HasKey(BackupKey(filename, tag));
+
+    public static string LoadBackup(KeyedStorageFilename filename, string tag) =>
+        App.Current.GetService<PreferenceStore>().GetString(BackupKey(filename, tag), "");
+
+    /// <summary>Saves into the file (a failure there is ignored), then the backup (whose failure passes on).</summary>
+    public static void SaveAndBackup(KeyedStorageFilename filename, string tag, string value)
+    {
+        try
+        {
+            Save(filename, tag, value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            App.Current.Log.Warning($"{filename} could not be written; the backup copy still is: {e.Message}");
+        }
+        SaveBackup(filename, tag, value);
+    }
+
+    /// <summary>The whole file as text, bypassing the cache.</summary>
+    public static string LoadRawString(KeyedStorageFilename filename) => File.ReadAllText(GetPath(filename), Encoding.UTF8);
+
+    /// <summary>Replaces the whole file with <paramref name="str"/>, bypassing the cache.</summary>
+    public static void SaveRawString(KeyedStorageFilename filename, string str) => AtomicFile.WriteAllText(GetPath(filename), str);
+
+    /// <summary>
+    /// For callers that caught a write failure: a disk-full failure shows an alert (title: the failure's
+    /// message, text: <paramref name="getDiskFullMessage"/>) and returns; any other failure is thrown on.
+    /// </summary>
+    public static void IsDiskFull(Exception error, Func<string> getDiskFullMessage)
+    {
+        if (!IsDiskFullError(error))
+            ExceptionDispatchInfo.Capture(error).Throw();
+        var message = getDiskFullMessage();
+        var alert = App.Current.TryGetService<IAlertPresenter>();
+        if (alert != null)
+            alert.ShowAlert(error.Message, message);
+        else
+            App.Current.Log.Warning($"Disk full: {error.Message} {message}");
+    }
+
+    /// <summary>
+    /// Win32 disk-full codes (low 16 bits 112 or 39) where the code is a Win32 one, and the POSIX
+    /// out-of-space codes where .NET passes the raw errno (there 39 would mean "directory not empty").
+    /// </summary>
+    public static bool IsDiskFullError(Exception error)
+    {
+        var code = error.HResult;
+        var low = code & 0xFFFF;
+        var isWin32Code = (code & unchecked((int)0xFFFF0000)) == unchecked((int)0x80070000) || OperatingSystem.IsWindows();
+        if (isWin32Code && (low == ErrorDiskFull || low == ErrorHandleDiskFull))
+            return true;
+        return !OperatingSystem.IsWindows() && error is IOException && (code == Enospc || code == Edquot);
+    }
+
+    /// <summary>The cached entries of a file, read from disk on first use.</summary>
+    internal static List<DataSet> GetList(KeyedStorageFilename filename)
+    {
+        var key = filename.ToString();
+        var files = Cache.Files;
+        if (files.TryGetValue(key, out var cached))
+            return cached;
+        List<DataSet> list;
+        try
+        {
+            var path = GetPath(filename);
+            list = File.Exists(path) ? Parse(File.ReadAllText(path, Encoding.UTF8)) : new List<DataSet>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            files[key] = new List<DataSet>();
+            if (filename == KeyedStorageFilename.Settings_Data)
+            {
+                // Settings fall back to their defaults; the next save overwrites the damaged file.
+                App.Current.Log.Warning($"{key} could not be read, settings use their defaults: {e.Message}");
+                return files[key];
+            }
+            throw;
+        }
+        files[key] = list;
+        return list;
+    }
+
+    internal static string FormatFile(List<DataSet> list) =>
+        JsonSerializer.Serialize(new Serialization<DataSet>(list), StorageJson.Options);
+
+    private static List<DataSet> Parse(string text)
+    {
+        var file = JsonSerializer.Deserialize<Serialization<DataSet>>(text, StorageJson.Options)
+            ?? throw new InvalidDataException("The storage file holds no object.");
+        var list = file.ToList();
+        foreach (var d in list)
+        {
+            if (d == null || d.tag == null || d.data == null)
+                throw new InvalidDataException("The storage file has an entry without tag or data.");
+        }
+        return list;
+    }
+
+    private static void WriteFile(KeyedStorageFilename filename, List<DataSet> list)
+    {
+        var path = GetPath(filename);
+        AtomicFile.WriteAllBytes(path, Utf8NoBom.GetBytes(FormatFile(list)));
+    }
+}

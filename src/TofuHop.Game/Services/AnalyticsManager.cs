@@ -1,0 +1,57 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Platform;
+using TofuHop.Engine.Storage;
+
+namespace TofuHop.Services;
+
+/// <summary>
+/// Analytics events. For now only the two storage warnings, written as JSON lines to analytics.jsonl
+/// in the data folder; the full event set comes with the analytics layer.
+/// </summary>
+public static class AnalyticsManager
+{
+    public const string EventFileName = "analytics.jsonl";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>A load of the player record met irregular states; "state" is their names joined by "_".</summary>
+    public static void DataLoadWarning(params GameDataManager.LoadState[] loadStateArray)
+    {
+        var joined = string.Join("_", loadStateArray.Select(s => s.ToString()));
+        App.Current.Log.Warning("Load Warning :" + joined);
+        Write("DataLoadWarning", new Dictionary<string, object> { ["state"] = joined });
+    }
+
+    /// <summary>A save of the player record was incomplete; "state" is "{position} {saveState}".</summary>
+    public static void DataSaveWarning(string position, SaveState saveState)
+    {
+        var text = position + " " + saveState;
+        App.Current.Log.Warning("Save Warning :" + text);
+        Write("DataSaveWarning", new Dictionary<string, object> { ["state"] = text });
+    }
+
+    private static void Write(string eventName, Dictionary<string, object> parameters)
+    {
+        var app = App.Current;
+        var line = new Dictionary<string, object> { ["event"] = eventName, ["params"] = parameters };
+        var clock = app.TryGetService<IUtcClock>();
+        if (clock != null)
+            line["time"] = clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        var folder = app.TryGetService<DataFolder>();
+        if (folder == null || app.TryGetService<AnalyticsOptions>()?.WriteEventFile == false)
+            return;
+        try
+        {
+            folder.EnsureExists();
+            File.AppendAllText(folder.File(EventFileName), JsonSerializer.Serialize(line, JsonOptions) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics never stops the game; the warning is in the log already.
+            app.Log.Warning($"Analytics event {eventName} could not be written: {e.Message}");
+        }
+    }
+}

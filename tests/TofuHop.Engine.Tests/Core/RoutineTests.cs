@@ -1,0 +1,127 @@
+using TofuHop.Engine.Core;
+
+namespace TofuHop.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private static IEnumerator<Wait?> Mark(List<string> log, Wait? wait, string after)
+    {
+        log.Add("first step");
+        yield return wait;
+        log.Add(after);
+    }
+
+    public static TheoryData<string, int> Waits => new()
+    {
+        // wait, frames until the routine resumes (scale 1, 60 Hz frames)
+        { "null", 1 },
+        { "frames3", 3 },
+        { "physics2", 2 },
+        { "seconds0.5", 30 },
+        { "real0.5", 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Each_wait_resumes_on_the_expected_frame_and_the_first_step_runs_inside_the_call(string kind, int frames)
+    {
+        using var t = new TestApp();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        owner.StartCoroutine(Mark(log, MakeWait(kind), "resumed"));
+        Assert.Equal(new[] { "first step" }, log);
+        t.Host.Step(frames - 1);
+        Assert.DoesNotContain("resumed", log);
+        t.Host.Step(1);
+        Assert.Contains("resumed", log);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_game_time_waits_but_not_real_time_or_frame_waits()
+    {
+        using var t = new TestApp();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        t.App.Time.TimeScale = 0f;
+        owner.StartCoroutine(Mark(log, Wait.Seconds(0.1f), "game"));
+        owner.StartCoroutine(Mark(log, Wait.RealSeconds(0.1f), "real"));
+        owner.StartCoroutine(Mark(log, Wait.PhysicsSteps(1), "physics"));
+        t.Host.Step(60);
+        Assert.Contains("real", log);
+        Assert.DoesNotContain("game", log);
+        Assert.DoesNotContain("physics", log);
+
+        t.App.Time.TimeScale = 1f;
+        t.Host.Step(7);
+        Assert.Contains("game", log);
+        Assert.Contains("physics", log);
+    }
+
+    [Fact]
+    public void Nested_routines_and_conditions_resume_their_parent()
+    {
+        using var t = new TestApp();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        var gate = false;
+
+        IEnumerator<Wait?> Inner()
+        {
+            log.Add("inner start");
+            yield return Wait.Frames(2);
+            log.Add("inner end");
+        }
+
+        IEnumerator<Wait?> Outer()
+        {
+            yield return Wait.For(Inner());
+            log.Add("after inner");
+            yield return Wait.Until(() => gate);
+            log.Add("after gate");
+        }
+
+        owner.StartCoroutine(Outer());
+        Assert.Equal(new[] { "inner start" }, log);
+        t.Host.Step(2);
+        Assert.Equal(new[] { "inner start", "inner end", "after inner" }, log);
+        t.Host.Step(5);
+        Assert.Equal(3, log.Count);
+        gate = true;
+        t.Host.Step(1);
+        Assert.Equal("after gate", log[^1]);
+    }
+
+    [Fact]
+    public void Routines_stop_by_handle_and_drop_silently_with_their_owner()
+    {
+        using var t = new TestApp();
+        var log = new List<string>();
+        var a = new GameObject("a").AddComponent<Owner>();
+        var b = new GameObject("b").AddComponent<Owner>();
+        var c = new GameObject("c").AddComponent<Owner>();
+        var ra = a.StartCoroutine(Mark(log, Wait.Frames(2), "a"));
+        b.StartCoroutine(Mark(log, Wait.Frames(2), "b"));
+        c.StartCoroutine(Mark(log, Wait.Frames(2), "c"));
+
+        ra.Stop();
+        EngineObject.Destroy(b.GameObject);
+        c.GameObject.SetActive(false);
+        t.Host.Step(5);
+        c.GameObject.SetActive(true);
+        t.Host.Step(5);
+
+        Assert.Equal(new[] { "first step", "first step", "first step" }, log);
+        Assert.False(ra.IsRunning);
+        Assert.Equal(0, t.App.Log.ErrorCount);
+    }
+
+    private static Wait? MakeWait(string kind) => kind switch
+    {
+        "null" => null,
+        "frames3" => Wait.Frames(3),
+        "physics2" => Wait.PhysicsSteps(2),
+        "seconds0.5" => Wait.Seconds(0.5f),
+        "real0.5" => Wait.RealSeconds(0.5f),
+        _ => throw new ArgumentException(kind),
+    };
+}

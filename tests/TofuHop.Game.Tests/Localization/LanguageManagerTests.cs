@@ -1,0 +1,151 @@
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Game.Tests.Data;
+using TofuHop.Localization;
+
+namespace TofuHop.Game.Tests.Localization;
+
+public class LanguageManagerTests
+{
+    [Theory]
+    [InlineData("ja-JP", LanguageDataType.Japan)]
+    [InlineData("ja", LanguageDataType.Japan)]
+    [InlineData("fr-FR", LanguageDataType.English)]
+    [InlineData("en-US", LanguageDataType.English)]
+    [InlineData("zh", LanguageDataType.English)]             // Chinese without its script
+    [InlineData("zh-Hans", LanguageDataType.ChinaCn)]
+    [InlineData("zh-CN", LanguageDataType.ChinaCn)]
+    [InlineData("zh_CN.UTF-8", LanguageDataType.ChinaCn)]    // the desktop's LANG form
+    [InlineData("zh-Hant", LanguageDataType.ChinaTw)]
+    [InlineData("zh-Hant-HK", LanguageDataType.ChinaTw)]
+    [InlineData("zh-TW", LanguageDataType.ChinaTw)]
+    [InlineData("", LanguageDataType.English)]
+    public void TheDeviceLanguageDecidesUntilThePlayerChooses(string device, LanguageDataType expected)
+    {
+        using var t = new GameTestApp();
+        t.StartManagers(device);
+        Assert.Equal(expected, t.Language.CurrentLanguage);
+        Assert.Equal(expected, t.Run(() => t.Language.GetDeviceLanguageDataType()));
+        Assert.False(File.Exists(t.SettingsFile)); // nothing is stored
+    }
+
+    [Fact]
+    public void TheStoredChoiceWinsOverTheDevice()
+    {
+        using var t = new GameTestApp();
+        t.Run(() => KeyedStorageManager.Save(KeyedStorageFilename.Settings_Data, Const.LanguageDataTypeTag, 3));
+        t.Restart();
+        t.StartManagers("ja-JP");
+        var lang = t.Language;
+        Assert.Equal(LanguageDataType.ChinaTw, lang.CurrentLanguage);
+        Assert.Equal("Fonts/RoundedTraditionalChinese", lang.Font);
+        Assert.True(lang.IsChineseCharacters);
+        Assert.Equal("小時", lang.HoursSuffix);
+
+        // The player picks English: the next UpdateLang follows.
+        t.Run(() =>
+        {
+            KeyedStorageManager.Save(KeyedStorageFilename.Settings_Data, Const.LanguageDataTypeTag, 1);
+            Assert.Equal(LanguageDataType.English, lang.UpdateLang());
+        });
+        Assert.False(lang.IsChineseCharacters);
+        Assert.Equal("Fonts/HandwrittenJapanese", lang.Font);
+        Assert.Equal(("s", "m", "h", "d"), (lang.SecondsSuffix, lang.MinutesSuffix, lang.HoursSuffix, lang.DaysSuffix));
+    }
+
+    [Fact]
+    public void AStoredValueOutsideTheLanguagesFallsBackToTheDevice()
+    {
+        using var t = new GameTestApp();
+        t.Run(() => KeyedStorageManager.Save(KeyedStorageFilename.Settings_Data, Const.LanguageDataTypeTag, 9));
+        t.StartManagers("ja-JP");
+        Assert.Equal(LanguageDataType.Japan, t.Language.CurrentLanguage);
+    }
+
+    [Fact]
+    public void JapaneseLoadsItsFontTablesAndSuffixes()
+    {
+        using var t = new GameTestApp();
+        t.StartManagers("ja-JP");
+        var lang = t.Language;
+        Assert.Equal("Fonts/HandwrittenJapanese", lang.Font);
+        Assert.True(lang.IsChineseCharacters);
+        Assert.Equal(("秒", "分", "時間", "日"), (lang.SecondsSuffix, lang.MinutesSuffix, lang.HoursSuffix, lang.DaysSuffix));
+        t.Run(() =>
+        {
+            Assert.Equal("いつものエプロン", lang.getWord(1));
+            Assert.Equal("日本語", lang.ToLanguageName(LanguageDataType.Japan));
+            Assert.Equal("English", lang.ToLanguageName(LanguageDataType.English));
+            Assert.Equal("简体中文", lang.ToLanguageName(LanguageDataType.ChinaCn));
+            Assert.Equal("繁體中文", lang.ToLanguageName(LanguageDataType.ChinaTw));
+        });
+    }
+
+    [Fact]
+    public void AMissingWordIsASpaceAndAnErrorLine()
+    {
+        using var t = new GameTestApp();
+        t.StartManagers();
+        t.Run(() =>
+        {
+            Assert.Equal(" ", t.Language.GetWordUI(42));
+            Assert.Equal(" ", t.Language.getWord(424242));
+        });
+        Assert.Contains((LogLevel.Error, "ID:42のUI言語データが参照できません"), t.Log.Lines);
+        Assert.Contains((LogLevel.Error, "ID:424242の言語データが参照できません"), t.Log.Lines);
+    }
+
+    [Fact]
+    public void TheTermServiceFollowsTheGameLanguage()
+    {
+        using var t = new GameTestApp();
+        t.StartManagers("zh-Hant");
+        t.Run(() =>
+        {
+            Assert.Equal("English", TermLocalization.CurrentLanguage);
+            t.Language.UpdateTermLanguage();
+            Assert.Equal("Chinese", TermLocalization.CurrentLanguage);
+            Assert.Contains("网络", TermLocalization.GetTranslation(TermLocalization.NoNetworkTerm));
+            Assert.Equal("Japanese", LanguageManager.ToTermLanguage(LanguageDataType.Japan));
+            Assert.Equal("Chinese", LanguageManager.ToTermLanguage(LanguageDataType.ChinaCn));
+            Assert.Equal("English", LanguageManager.ToTermLanguage(LanguageDataType.English));
+            Assert.Throws<ArgumentException>(() => TermLocalization.CurrentLanguage = "French");
+            Assert.Equal("AD/UNKNOWN", TermLocalization.GetTranslation("AD/UNKNOWN"));
+        });
+    }
+
+    [Fact]
+    public void LocalizersSetTheirTextsAndFontsFromTheCurrentLanguage()
+    {
+        using var t = new GameTestApp();
+        t.StartManagers("ja-JP");
+        TextWithFontChanger? title = null, start = null;
+        t.Run(() =>
+        {
+            t.App.Scenes.Register("Title", _ =>
+            {
+                var root = new GameObject("Title");
+                title = new GameObject("Logo", root.Transform).AddComponent<TextWithFontChanger>();
+                start = new GameObject("Start", root.Transform).AddComponent<TextWithFontChanger>();
+                var localizer = root.AddComponent<TextLocalizer>();
+                localizer.textFontLocalizeDataArray = new[]
+                {
+                    new TextFontLocalizeData
+                    {
+                        textLocalizeDataArray = new[]
+                        {
+                            new TextLocalizeData { localizeTextId = UIWordId.TitleLogo, textArray = new[] { title, null } },
+                            new TextLocalizeData { localizeTextId = UIWordId.TapToStart, textArray = new[] { start } },
+                        },
+                    },
+                };
+            });
+            t.App.Scenes.LoadSceneAdditive("Title");
+        });
+        Assert.Equal("とうふホップ", title!.Text);
+        Assert.Equal("タップしてスタート", start!.Text);
+        Assert.Equal("", title.Font);
+        t.Host.Step();
+        Assert.Equal("Fonts/HandwrittenJapanese", title.Font);
+    }
+}
