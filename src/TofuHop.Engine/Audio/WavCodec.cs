@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 
 namespace TofuHop.Engine.Audio;
 
-/// <summary>Reads RIFF/WAVE files: integer PCM of 8, 16, 24 or 32 bits, or float PCM of 32 or 64 bits; mono or stereo.</summary>
+/// <summary>
+/// Reads RIFF/WAVE files (integer PCM of 8, 16, 24 or 32 bits, or float PCM of 32 or 64 bits; mono
+/// or stereo) and writes 16-bit ones.
+/// </summary>
 public static class WavCodec
 {
     private const ushort FormatPcm = 1;
@@ -95,6 +98,31 @@ public static class WavCodec
             };
         }
         return new Decoded(samples, channels, (int)frequency);
+    }
+
+    /// <summary>The clip as a 16-bit PCM WAV file.</summary>
+    public static byte[] Encode(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var samples = clip.Data.Span;
+        var dataBytes = samples.Length * 2;
+        var bytes = new byte[44 + dataBytes];
+        var w = bytes.AsSpan();
+        "RIFF"u8.CopyTo(w);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[4..], (uint)(36 + dataBytes));
+        "WAVEfmt "u8.CopyTo(w[8..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(w[20..], FormatPcm);
+        BinaryPrimitives.WriteUInt16LittleEndian(w[22..], (ushort)clip.Channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[24..], (uint)clip.Frequency);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[28..], (uint)(clip.Frequency * clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(w[32..], (ushort)(clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(w[34..], 16);
+        "data"u8.CopyTo(w[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[40..], (uint)dataBytes);
+        for (var i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(w[(44 + 2 * i)..], (short)Math.Round(samples[i] * 32767f));
+        return bytes;
     }
 
     private static float Clean(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);

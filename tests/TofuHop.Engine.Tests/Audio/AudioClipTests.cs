@@ -138,6 +138,19 @@ public sealed class AudioClipTests
     }
 
     [Fact]
+    public void EncodedClipReadsBackAsTheSameSound()
+    {
+        var samples = Enumerable.Range(0, 200).Select(i => MathF.Sin(i * 0.3f) * (i % 2 == 0 ? 1f : -0.5f)).ToArray();
+        var clip = AudioClip.Create("wave", samples, 2, 32000);
+
+        var back = AudioClip.FromWav("back", WavCodec.Encode(clip));
+
+        Assert.Equal((clip.Channels, clip.Frequency, clip.Samples), (back.Channels, back.Frequency, back.Samples));
+        foreach (var (want, got) in samples.Zip(back.Data.ToArray()))
+            Assert.Equal(want, got, 1f / 16000f);
+    }
+
+    [Fact]
     public void LibraryBuildsOnFirstLoadAndAsksProvidersForTheRest()
     {
         var library = new AudioClipLibrary();
