@@ -1,10 +1,8 @@
+using TofuHop.Desktop.Cli;
+
 namespace TofuHop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopCommand.Run(args, Console.Out, Console.Error);
 }

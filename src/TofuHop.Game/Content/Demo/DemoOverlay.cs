@@ -17,6 +17,6 @@ public sealed class DemoOverlay : Behaviour
     protected override void OnGUI(GuiPass gui)
     {
         for (var i = 0; i < Lines.Length; i++)
-            gui.Label(new Rect(0, 90 + i * 100, gui.ScreenSize.X, 90), Lines[i].Text, Lines[i].Font, 60, new Color(0.35f, 0.22f, 0.16f));
+            gui.Label(new Rect(0, 90 + i * 100, gui.ScreenSize.X, 90), Lines[i].Text, Lines[i].Font, 56, new Color(0.35f, 0.22f, 0.16f));
     }
 }

@@ -1,0 +1,98 @@
+#!/usr/bin/env bash
+# Runs Tofu Hop: builds it (Release) when its sources changed, installs the Debian font and window
+# packages it needs when they are missing, and uses a virtual screen when there is no display.
+# Every argument goes to the game: ./run.sh --frames 120 --screenshot /tmp/t.png
+# test.sh sources this file for its helpers; then nothing runs.
+set -euo pipefail
+
+TOFUHOP_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+TOFUHOP_DLL="$TOFUHOP_ROOT/src/TofuHop.Desktop/bin/Release/net10.0/tofuhop.dll"
+
+# The game's faces: SetoFont (handwritten Japanese and Latin), cwTeX Yen (rounded Traditional
+# Chinese), Noto Sans CJK (Simplified Chinese, and the fallback for every script), DejaVu (Latin).
+FONT_PACKAGES=(fontconfig fonts-seto fonts-cwtex-yen fonts-noto-cjk fonts-dejavu-core)
+# What raylib's window needs from the system: OpenGL and the X client libraries GLFW loads.
+WINDOW_PACKAGES=(libgl1 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxi6 libxcursor1 libxinerama1 libxrender1 libxext6)
+# A virtual screen for machines without a display.
+XVFB_PACKAGES=(xvfb xauth)
+XVFB_ARGS=(-a -s "-screen 0 1024x1024x24")
+
+tofuhop_say() { echo "$(basename "$0"): $*" >&2; }
+
+tofuhop_apt_updated=0
+
+# Installs the Debian packages among "$@" that are not installed yet (through sudo when not root).
+tofuhop_need_packages() {
+    local missing=() p
+    if ! command -v dpkg-query >/dev/null 2>&1 || ! command -v apt-get >/dev/null 2>&1; then
+        tofuhop_say "not a Debian system: make sure these are installed: $*"
+        return 0
+    fi
+    for p in "$@"; do
+        if ! dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed"; then
+            missing+=("$p")
+        fi
+    done
+    [ ${#missing[@]} -eq 0 ] && return 0
+    local sudo=()
+    if [ "$(id -u)" -ne 0 ]; then
+        if command -v sudo >/dev/null 2>&1; then
+            sudo=(sudo)
+        else
+            tofuhop_say "missing packages ${missing[*]}, and neither root nor sudo to install them"
+            return 1
+        fi
+    fi
+    tofuhop_say "installing ${missing[*]}"
+    if [ "$tofuhop_apt_updated" -eq 0 ]; then
+        "${sudo[@]}" apt-get update -qq >&2
+        tofuhop_apt_updated=1
+    fi
+    DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+}
+
+# Builds the Release game when any source is newer than the last build.
+tofuhop_build_if_needed() {
+    local changed=""
+    if [ -f "$TOFUHOP_DLL" ]; then
+        changed="$(find "$TOFUHOP_ROOT/src" "$TOFUHOP_ROOT"/Directory.*.props "$TOFUHOP_ROOT/BannedSymbols.txt" \
+            \( -path '*/bin' -o -path '*/obj' \) -prune -o -type f -newer "$TOFUHOP_DLL" -print -quit)"
+    fi
+    if [ ! -f "$TOFUHOP_DLL" ] || [ -n "$changed" ]; then
+        tofuhop_say "building (Release)"
+        dotnet build "$TOFUHOP_ROOT/src/TofuHop.Desktop/TofuHop.Desktop.csproj" -c Release -nologo -v q >&2
+        touch "$TOFUHOP_DLL"
+    fi
+}
+
+tofuhop_has_display() { [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; }
+
+# True when these arguments open a window: not headless, not help, not a subcommand.
+tofuhop_wants_window() {
+    [ $# -gt 0 ] && [ "${1#-}" = "$1" ] && return 1
+    local a
+    for a in "$@"; do
+        case "$a" in
+            --headless | --help) return 1 ;;
+        esac
+    done
+    return 0
+}
+
+tofuhop_main() {
+    tofuhop_build_if_needed
+    tofuhop_need_packages "${FONT_PACKAGES[@]}"
+    if tofuhop_wants_window "$@"; then
+        tofuhop_need_packages "${WINDOW_PACKAGES[@]}"
+        if ! tofuhop_has_display; then
+            tofuhop_need_packages "${XVFB_PACKAGES[@]}"
+            tofuhop_say "no display: running on a virtual screen (xvfb-run)"
+            exec xvfb-run "${XVFB_ARGS[@]}" dotnet "$TOFUHOP_DLL" "$@"
+        fi
+    fi
+    exec dotnet "$TOFUHOP_DLL" "$@"
+}
+
+if [ "${BASH_SOURCE[0]}" = "$0" ]; then
+    tofuhop_main "$@"
+fi

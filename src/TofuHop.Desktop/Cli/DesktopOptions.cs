@@ -1,0 +1,38 @@
+namespace TofuHop.Desktop.Cli;
+
+/// <summary>Everything the command line decided, with the defaults filled in.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWindowWidth = 450;
+    public const int DefaultWindowHeight = 800;
+
+    /// <summary>Where the player's saves live.</summary>
+    public string DataDir { get; set; } = "";
+
+    /// <summary>The device language as a culture name: "ja-JP", "en-US", "zh-Hans" or "zh-Hant".</summary>
+    public string Language { get; set; } = SystemLanguage.English;
+
+    public int Seed { get; set; } = 1;
+
+    public bool Headless { get; set; }
+
+    /// <summary>Quit through the normal closing path after this many frames; null runs until closed.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>PNG written at exit from the last frame.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>JSON written at exit with the run's counters.</summary>
+    public string? StatsPath { get; set; }
+
+    public int WindowWidth { get; set; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; set; } = DefaultWindowHeight;
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>A subcommand such as "save" or "tables", with the words after it; null runs the game.</summary>
+    public string? Command { get; set; }
+
+    public IReadOnlyList<string> CommandArgs { get; set; } = Array.Empty<string>();
+}

@@ -1,0 +1,110 @@
+using TofuHop.Engine.Core;
+
+namespace TofuHop.Desktop.Fonts;
+
+/// <summary>
+/// The game's fonts by name, each a <see cref="FontSet"/> built from the installed faces. Built once
+/// per run; font files are read once and shared between sets.
+/// </summary>
+public sealed class FontLibrary
+{
+    private const int FallbackFamiliesPerLanguage = 2;
+
+    private readonly Dictionary<string, FontSet> sets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private readonly FontSet? defaultSet;
+
+    public FontLibrary(IFontSource source, Log log, IReadOnlyList<FontDefinition>? definitions = null)
+    {
+        this.log = log;
+        definitions ??= FontDefinition.Game;
+        if (!source.IsAvailable)
+            log.Error("Fonts: fontconfig (fc-list, fc-match) is not installed; no text can be drawn. Install the 'fontconfig' package.");
+        foreach (var def in definitions)
+        {
+            var chain = BuildChain(source, def);
+            var set = new FontSet(def.Name, chain, ReadFile, m => log.Warning(m));
+            sets[def.Name] = set;
+            defaultSet ??= set;
+            Describe(def, chain);
+        }
+    }
+
+    public IEnumerable<FontSet> Sets => sets.Values;
+
+    /// <summary>The set for a font name; unknown names get the first game font (said once).</summary>
+    public FontSet? Get(string name)
+    {
+        if (sets.TryGetValue(name, out var set))
+            return set;
+        if (unknownNames.Add(name))
+            log.Warning($"Font '{name}' is not one of the game's fonts; drawing it with {defaultSet?.Name ?? "nothing"}.");
+        return defaultSet;
+    }
+
+    public static IReadOnlyList<FontFaceEntry> BuildChain(IFontSource source, FontDefinition def)
+    {
+        var chain = new List<FontFaceEntry>();
+        var families = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var family in def.Families)
+        {
+            var best = source.Family(family).Where(e => e.IsLoadable).OrderBy(e => StyleRank(e.Style)).FirstOrDefault();
+            if (best != null && families.Add(best.Family))
+                chain.Add(best);
+        }
+        foreach (var language in def.FallbackLanguages)
+        {
+            var added = 0;
+            foreach (var e in source.ForLanguage(language))
+            {
+                if (added == FallbackFamiliesPerLanguage)
+                    break;
+                if (!e.IsLoadable || StyleRank(e.Style) > 4 || !families.Add(e.Family))
+                    continue;
+                chain.Add(e);
+                added++;
+            }
+        }
+        return chain;
+    }
+
+    /// <summary>Upright, regular weights first.</summary>
+    private static int StyleRank(string style)
+    {
+        var s = style.ToLowerInvariant();
+        if (s is "regular" or "book" or "normal" or "roman")
+            return 0;
+        if (s is "medium" or "w3" or "w4" or "w3 mono")
+            return 1;
+        if (s.Contains("italic") || s.Contains("oblique"))
+            return 9;
+        if (s.Contains("bold") || s.Contains("black") || s.Contains("heavy"))
+            return 8;
+        return 4;
+    }
+
+    private byte[] ReadFile(string path)
+    {
+        if (!files.TryGetValue(path, out var bytes))
+        {
+            bytes = File.ReadAllBytes(path);
+            files[path] = bytes;
+        }
+        return bytes;
+    }
+
+    private void Describe(FontDefinition def, IReadOnlyList<FontFaceEntry> chain)
+    {
+        if (chain.Count == 0)
+        {
+            log.Error($"Font {def.Name}: no installed face for '{def.Language}' (wanted {string.Join(", ", def.Families)}); run ./run.sh to install the font packages.");
+            return;
+        }
+        var primary = chain[0];
+        var preferred = string.Equals(primary.Family, def.Families[0], StringComparison.OrdinalIgnoreCase) ? "" : $" (wanted {def.Families[0]}, not installed)";
+        var fallbacks = string.Join(", ", chain.Skip(1).Select(e => e.Family));
+        log.Info($"Font {def.Name}: {primary.Family} {primary.Style} from {primary.File}#{primary.Index}{preferred}; fallbacks: {fallbacks}");
+    }
+}

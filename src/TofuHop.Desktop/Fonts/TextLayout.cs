@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Text;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop.Desktop.Fonts;
+
+/// <summary>
+/// Breaks a run of text into lines and places its glyphs, the same way for measuring and drawing.
+/// Lines wrap at spaces, and between any two CJK characters except before closing punctuation and
+/// small kana or after opening brackets.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>Distance between baselines of consecutive lines, in line heights.</summary>
+    public const float LineSpacing = 1.2f;
+
+    private const string NoBreakBefore = "、。，．,.!?！？)）]］}｝」』】〕〉》〙〗ー～…‥・：；:;ゝゞ々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ%％";
+    private const string NoBreakAfter = "(（[［{｛「『【〔〈《〘〖";
+
+    private readonly List<PlacedGlyph> glyphs = new();
+    private readonly List<LaidOutLine> lines = new();
+
+    public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
+
+    public IReadOnlyList<LaidOutLine> Lines => lines;
+
+    public float Size { get; private set; }
+
+    public float Width { get; private set; }
+
+    public float Height => lines.Count == 0 ? 0f : Size + (lines.Count - 1) * Size * LineSpacing;
+
+    public Vector2 Extent => new(Width, Height);
+
+    /// <summary>Lays out <paramref name="text"/> at <paramref name="size"/>; wraps at <paramref name="wrapWidth"/> when it is positive.</summary>
+    public void Build(string text, FontSet? font, float size, float wrapWidth = 0f)
+    {
+        glyphs.Clear();
+        lines.Clear();
+        Size = size;
+        Width = 0f;
+        var wrap = wrapWidth > 0f;
+        var lineStart = 0;
+        var lastBreak = -1;
+        var x = 0f;
+        var previous = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                EndLine(lineStart, glyphs.Count);
+                lineStart = glyphs.Count;
+                lastBreak = -1;
+                x = 0f;
+                previous = 0;
+                continue;
+            }
+            if (cp == '\r' || (cp < 0x20 && cp != '\t'))
+                continue;
+            if (cp == '\t')
+                cp = ' ';
+            var face = font?.Resolve(cp) ?? FontSet.NoFace;
+            var advance = font?.Advance(cp, size) ?? ApproximateAdvance(cp, size);
+            if (wrap && glyphs.Count > lineStart && CanBreakBetween(previous, cp))
+                lastBreak = glyphs.Count;
+            if (wrap && glyphs.Count > lineStart && !IsSpace(cp) && x + advance > wrapWidth)
+            {
+                var breakAt = lastBreak > lineStart ? lastBreak : glyphs.Count;
+                EndLine(lineStart, breakAt);
+                var shift = breakAt < glyphs.Count ? glyphs[breakAt].X : x;
+                for (var i = breakAt; i < glyphs.Count; i++)
+                    glyphs[i] = glyphs[i] with { X = glyphs[i].X - shift, Line = lines.Count };
+                x -= shift;
+                lineStart = breakAt;
+                lastBreak = -1;
+            }
+            glyphs.Add(new PlacedGlyph(cp, face, x, advance, lines.Count));
+            x += advance;
+            previous = cp;
+        }
+        EndLine(lineStart, glyphs.Count);
+    }
+
+    /// <summary>Where line <paramref name="line"/> starts (its top-left) inside <paramref name="box"/>, relative to the box.</summary>
+    public Vector2 LineOrigin(int line, Vector2 box, TextAlign align)
+    {
+        var w = lines[line].Width;
+        var x = align switch
+        {
+            TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => (box.X - w) * 0.5f,
+            TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => box.X - w,
+            _ => 0f,
+        };
+        var top = align switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => (box.Y - Height) * 0.5f,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => box.Y - Height,
+            _ => 0f,
+        };
+        return new Vector2(x, top + line * Size * LineSpacing);
+    }
+
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF
+            or >= 0xAC00 and <= 0xD7AF
+            or >= 0xF900 and <= 0xFAFF
+            or >= 0xFE30 and <= 0xFE4F
+            or >= 0xFF00 and <= 0xFFEF
+            or >= 0x20000 and <= 0x3FFFF;
+
+    public static bool IsSpace(int cp) => cp is ' ' or 0x3000 or 0xA0;
+
+    /// <summary>A line may end between <paramref name="before"/> and <paramref name="after"/>.</summary>
+    public static bool CanBreakBetween(int before, int after)
+    {
+        if (before == 0 || IsSpace(after))
+            return false;
+        if (Contains(NoBreakBefore, after) || Contains(NoBreakAfter, before))
+            return false;
+        return IsSpace(before) || IsCjk(before) || IsCjk(after);
+    }
+
+    private static bool Contains(string set, int cp) =>
+        cp <= 0xFFFF && set.Contains((char)cp, StringComparison.Ordinal);
+
+    private static float ApproximateAdvance(int cp, float size) => cp < 0x1100 ? size * 0.5f : size;
+
+    private void EndLine(int first, int end)
+    {
+        var width = 0f;
+        for (var i = end - 1; i >= first; i--)
+        {
+            if (!IsSpace(glyphs[i].CodePoint))
+            {
+                width = glyphs[i].X + glyphs[i].Advance;
+                break;
+            }
+        }
+        lines.Add(new LaidOutLine(first, end - first, width));
+        Width = MathF.Max(Width, width);
+    }
+}

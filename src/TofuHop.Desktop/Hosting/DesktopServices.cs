@@ -1,0 +1,26 @@
+using TofuHop.Desktop.Cli;
+using TofuHop.Desktop.Fonts;
+using TofuHop.Desktop.Platform;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Platform;
+using TofuHop.Engine.Rendering;
+using TofuHop.Engine.Storage;
+
+namespace TofuHop.Desktop.Hosting;
+
+/// <summary>The desktop's backends, plugged into the app at composition.</summary>
+public static class DesktopServices
+{
+    /// <summary>Registers the data folder, clock, device, URL opener and text measurement; returns the fonts the renderer shares.</summary>
+    public static FontLibrary Register(App app, DesktopOptions options)
+    {
+        app.SetService(new DataFolder(options.DataDir));
+        app.SetService<IUtcClock>(new SystemUtcClock());
+        app.SetService<IDeviceInfo>(new DesktopDeviceInfo(options.Language));
+        app.SetService<IUrlOpener>(new XdgUrlOpener(app.Log));
+        var fonts = new FontLibrary(new FontConfig(), app.Log);
+        app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
+        app.SetService(fonts);
+        return fonts;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using TofuHop.Desktop.Cli;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Hosting;
+
+namespace TofuHop.Desktop.Hosting;
+
+/// <summary>The game without window or audio: fixed 1/60 s frames, as fast as the machine runs them.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
+    {
+        var wall = Stopwatch.StartNew();
+        var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options));
+        var host = new HeadlessHost(app);
+        var code = 0;
+        try
+        {
+            GameBoot.Start(app);
+            while (!stop.Requested && !app.QuitRequested && (options.Frames == null || host.Frame < options.Frames))
+                host.Step(1);
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, "The game stopped");
+            code = 1;
+        }
+        if (!GameRunner.Shutdown(app))
+            code = 1;
+        if (!GameRunner.WriteStats(app, options, wall, headless: true))
+            code = 1;
+        return code;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Platform;
+
+namespace TofuHop.Desktop.Platform;
+
+/// <summary>
+/// Hands web and mail addresses to the desktop's handler through xdg-open. Only http, https and
+/// mailto addresses go out, as one argument and never through a shell, so a text from the game's
+/// data cannot run anything or open local files.
+/// </summary>
+public sealed class XdgUrlOpener : IUrlOpener
+{
+    private readonly Log log;
+
+    public XdgUrlOpener(Log log) => this.log = log;
+
+    public static bool IsAllowed(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return false;
+        if (url.Any(char.IsControl))
+            return false;
+        return uri.Scheme is "http" or "https" or "mailto";
+    }
+
+    public void Open(string url)
+    {
+        if (!IsAllowed(url))
+        {
+            log.Warning($"Not opening '{url}': only http, https and mailto addresses are opened.");
+            return;
+        }
+        var start = new ProcessStartInfo("xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(url);
+        try
+        {
+            var process = Process.Start(start);
+            if (process == null)
+                return;
+            process.StandardInput.Close();
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) => process.Dispose();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            log.Warning($"Could not open '{url}': xdg-open is not available ({e.Message}).");
+        }
+    }
+}

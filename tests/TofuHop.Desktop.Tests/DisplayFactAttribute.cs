@@ -1,0 +1,13 @@
+using TofuHop.Desktop.Window;
+
+namespace TofuHop.Desktop.Tests;
+
+/// <summary>A test that opens a real window: skipped, with the reason, when there is no X display.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+            Skip = $"Needs a display ({reason}); test.sh runs this under xvfb-run -a -s \"-screen 0 1024x1024x24\".";
+    }
+}
