@@ -1,5 +1,7 @@
 using System.Numerics;
 using TofuHop.Engine.Core;
+using TofuHop.Engine.Rendering;
+using TofuHop.Engine.UI;
 using TofuHop.Util;
 
 namespace TofuHop.Game.Tests.Util;
@@ -204,5 +206,48 @@ public class TweenTests
         Assert.Equal(1, called);
         game.Frame(Frame);
         Assert.Equal(1, called);
+    }
+
+    private static void Near(Color expected, Color actual) =>
+        Assert.True(Vector4.Distance(expected.ToVector4(), actual.ToVector4()) <= 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ImageColorTo_sets_or_fades_the_image_colour()
+    {
+        using var game = new TestGame();
+        var go = RectTransform.CreateObject("panel");
+        var image = go.AddComponent<Image>(i => i.Color = Color.Black);
+        var fade = go.AddComponent<ImageColorTo>();
+
+        fade.ChangeColor(Color.Red);
+        Assert.Equal(Color.Red, image.Color);                         // at once, no tween
+
+        var called = 0;
+        fade.ChangeColor(new Color(0f, 0f, 1f, 0f), 1f, () => called++);
+        game.Frame(Frame);
+        game.Frame(Frame);
+        Near(new Color(0.5f, 0f, 0.5f, 0.5f), image.Color);
+
+        fade.ChangeColor(Color.White, Color.Black, 0.5f, () => called++);
+        Assert.Equal(Color.White, image.Color);                       // the start colour is set first
+        game.Frame(Frame);
+        Near(new Color(0.5f, 0.5f, 0.5f), image.Color);
+        game.Frame(Frame);
+        Assert.Equal(Color.Black, image.Color);
+        Assert.Equal(1, called);                                      // the replaced fade never called back
+    }
+
+    [Fact]
+    public void ImageColorTo_without_an_image_still_calls_back()
+    {
+        using var game = new TestGame();
+        var fade = new GameObject("no image").AddComponent<ImageColorTo>();
+        var called = 0;
+        fade.ChangeColor(Color.Black, 0.5f, () => called++);
+        fade.ChangeColor(Color.Red);
+        game.Frame(Frame);
+        game.Frame(Frame);
+        Assert.Equal(1, called);
+        Assert.Single(game.Log.Lines, l => l.Message.Contains("no UI image", StringComparison.Ordinal));
     }
 }
