@@ -1,3 +1,4 @@
+using TofuHop.Engine.Audio;
 using TofuHop.Engine.Input;
 using TofuHop.Engine.Physics;
 using TofuHop.Engine.Rendering;
@@ -8,11 +9,17 @@ public sealed partial class App
 {
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly List<IRenderPass> renderPasses = new();
+    private readonly List<IInputSystem> inputSystems = new();
     private GuiPass? gui;
 
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
     private PhysicsWorld? physics;
+
+    /// <summary>Sources, clips and the sound backend; made on first use with the silent backend.</summary>
+    public AudioSystem Audio => audio ??= new AudioSystem(this);
+
+    private AudioSystem? audio;
 
     public InputState Input { get; } = new();
 
@@ -36,6 +43,15 @@ public sealed partial class App
 
     internal List<IFrameSystem> FrameSystems => frameSystems;
 
+    internal List<IInputSystem> InputSystems => inputSystems;
+
+    /// <summary>Adds a system that hears the frame's input before Update (the UI event system).</summary>
+    public void AddInputSystem(IInputSystem system)
+    {
+        if (!inputSystems.Contains(system))
+            inputSystems.Add(system);
+    }
+
     public void AddFrameSystem(IFrameSystem system)
     {
         if (!frameSystems.Contains(system))
@@ -57,10 +73,14 @@ public sealed partial class App
         if (IsPaused == paused)
             return;
         IsPaused = paused;
+        PauseChanged?.Invoke(paused);
         Objects.ApplicationPause(paused);
     }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>Raised when <see cref="IsPaused"/> changes, before the behaviours hear of it (audio holds here).</summary>
+    public event Action<bool>? PauseChanged;
 
     internal void Render()
     {

@@ -5,7 +5,7 @@ namespace TofuHop.Engine.Core;
 
 /// <summary>
 /// One frame, in this order: input; fixed steps (FixedUpdate, physics, contacts, physics waits);
-/// Start of new behaviours and Update; frame routines; animators and particles; LateUpdate;
+/// Start of new behaviours; input systems (the UI's pointer events); Update; frame routines; animators and particles; LateUpdate;
 /// end-of-frame routines and destruction; render; frame count + 1.
 /// </summary>
 internal sealed class FrameLoop
@@ -76,8 +76,11 @@ internal sealed class FrameLoop
         time.GameTime += scaled;
         time.SmoothDeltaTime = Smooth(scaled);
 
-        // 3. update
+        // 3. update; the UI hears the frame's pointer first, so a click is known before any Update reads input
         app.Objects.RunPendingStarts();
+        var inputSystems = app.InputSystems;
+        for (var i = 0; i < inputSystems.Count; i++)
+            inputSystems[i].ProcessInput();
         app.Objects.ForEachUpdate();
 
         // 4. frame, time and condition routines
@@ -121,6 +124,15 @@ public interface IFrameSystem
 {
     /// <summary>Game seconds and real seconds of this frame.</summary>
     void Advance(float scaledDelta, float realDelta);
+}
+
+/// <summary>
+/// A system that reads the frame's input after the fixed steps and before any Update: the UI event
+/// system delivers pointer down, up, click and drag here.
+/// </summary>
+public interface IInputSystem
+{
+    void ProcessInput();
 }
 
 /// <summary>Something that adds to the frame's draw list, in <see cref="Order"/> (lower first).</summary>

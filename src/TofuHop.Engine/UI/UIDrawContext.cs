@@ -1,0 +1,60 @@
+using System.Numerics;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop.Engine.UI;
+
+/// <summary>What graphics draw with: the frame's list, the flip from UI space (y up) to its pixels, the text measurer and a tessellator for building meshes.</summary>
+internal sealed class UIDrawContext
+{
+    private readonly DrawList scratch = new();
+    private readonly ShapeTessellator tessellator;
+
+    public UIDrawContext() => tessellator = new ShapeTessellator(scratch);
+
+    public DrawList List { get; set; } = null!;
+
+    public ITextMeasurer Measurer { get; private set; } = null!;
+
+    /// <summary>UI space (screen pixels, y up) → draw-list pixels (y down).</summary>
+    public Matrix3x2 Flip { get; private set; }
+
+    public float ScreenHeight { get; private set; }
+
+    public void Begin(DrawList list, ITextMeasurer measurer)
+    {
+        List = list;
+        Measurer = measurer;
+        ScreenHeight = list.ScreenSize.Y;
+        Flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, ScreenHeight);
+    }
+
+    /// <summary>A rect in UI space (y up) as a draw-list rect (y down).</summary>
+    public Rect ToList(Rect ui) => new(ui.X, ScreenHeight - ui.YMax, ui.Width, ui.Height);
+
+    /// <summary>Tessellates <paramref name="sprite"/> stretched over <paramref name="target"/> into <paramref name="mesh"/>.</summary>
+    public void BuildSprite(Sprite sprite, Rect target, UIMesh mesh)
+    {
+        var src = sprite.Rect;
+        if (src.Width <= 0f || src.Height <= 0f || target.Width <= 0f || target.Height <= 0f)
+            return;
+        scratch.Clear();
+        tessellator.List = scratch;
+        tessellator.Tint = Color.White;
+        tessellator.Matrix = Matrix3x2.CreateTranslation(-src.Min)
+            * Matrix3x2.CreateScale(target.Width / src.Width, target.Height / src.Height)
+            * Matrix3x2.CreateTranslation(target.Min);
+        foreach (var shape in sprite.ShapeSpan)
+            tessellator.Draw(shape);
+        var vertices = scratch.Vertices;
+        foreach (var command in scratch.Commands)
+        {
+            if (command.Kind != DrawCommandKind.Triangles && command.Kind != DrawCommandKind.TexturedTriangles)
+                continue;
+            var texture = command.Kind == DrawCommandKind.TexturedTriangles ? command.Texture : null;
+            for (var i = command.First; i + 2 < command.First + command.Count; i += 3)
+                mesh.AddTriangle(texture, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
+        }
+    }
+
+    private static UIMesh.Vertex Vertex(in DrawVertex v) => new(v.Position, v.Uv, v.Color);
+}
