@@ -277,7 +277,7 @@ public sealed class TofuManager : Behaviour
         {
             SpawnPositionType.Left => -1,
             SpawnPositionType.Right => 1,
-            _ => RandomPlusMinus(),
+            _ => IntExtensions.RandomPlusMinus(),
         };
         var position = new Vector3(side * spawnDistance, tofuSize * spawnCounter, 0f);
 
@@ -311,9 +311,6 @@ public sealed class TofuManager : Behaviour
         tofu.Initialize(speed, spawnCounter, isReward);
         tofuQueue.Enqueue(tofu);
     }
-
-    // -1 or +1 with equal chance, from the engine's generator.
-    private int RandomPlusMinus() => App.Random.Range(0, 2) == 0 ? -1 : 1;
 
     private IEnumerator<Wait?> BonusWave()
     {
