@@ -34,7 +34,7 @@ public static class NativeUtils
     public static VibrationCall? LastVibration => Current.LastVibration;
 
     /// <summary>The orientation the game last asked for.</summary>
-    public static ForcedOrientation ForcedOrientation => Current.Orientation;
+    public static ForcedOrientation RequestedOrientation => Current.Orientation;
 
     /// <summary>The player's "Vibration" setting (on unless switched off).</summary>
     public static bool IsVibrationSettingOn =>

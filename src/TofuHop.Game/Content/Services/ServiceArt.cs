@@ -17,11 +17,16 @@ internal static class ServiceArt
     public static readonly Color SkipFace = new(0.20f, 0.20f, 0.24f, 0.85f);
 
     /// <summary>The sponsor's "picture": a soft sky over a green hill with a sun, <paramref name="size"/> pixels.</summary>
-    public static Sprite SponsorStage(Vector2 size) => Sprite.Build(1, b => b
-        .RoundedRect(Vector2.Zero, size, 28, Paint.Vertical(new Color(0.62f, 0.84f, 0.98f), new Color(0.93f, 0.97f, 1f)))
-        .Circle(new Vector2(size.X * 0.30f, size.Y * 0.30f), size.X * 0.09f, new Color(1f, 0.88f, 0.45f))
-        .Ellipse(new Vector2(0, -size.Y * 0.5f + size.Y * 0.12f), new Vector2(size.X * 0.62f, size.Y * 0.16f), new Color(0.55f, 0.80f, 0.45f))
-        .RoundedRect(new Vector2(0, -size.Y * 0.5f + size.Y * 0.05f), new Vector2(size.X, size.Y * 0.10f), 28, new Color(0.45f, 0.70f, 0.38f)), "SponsorStage");
+    public static Sprite SponsorStage(Vector2 size) => Sprite.Build(1, b =>
+    {
+        var half = size * 0.5f;
+        var groundHeight = size.Y * 0.20f;
+        b.RoundedRect(Vector2.Zero, size, 28, Paint.Vertical(new Color(0.62f, 0.84f, 0.98f), new Color(0.93f, 0.97f, 1f)))
+            .Circle(new Vector2(size.X * 0.28f, size.Y * 0.30f), size.X * 0.09f, new Color(1f, 0.88f, 0.45f))
+            .Ellipse(new Vector2(-size.X * 0.18f, -half.Y + groundHeight), new Vector2(size.X * 0.30f, size.Y * 0.09f), new Color(0.62f, 0.84f, 0.50f))
+            .Ellipse(new Vector2(size.X * 0.22f, -half.Y + groundHeight), new Vector2(size.X * 0.26f, size.Y * 0.07f), new Color(0.58f, 0.81f, 0.47f))
+            .RoundedRect(new Vector2(0, -half.Y + groundHeight * 0.5f), new Vector2(size.X, groundHeight), new CornerRadii(0, 0, 28, 28), new Color(0.47f, 0.72f, 0.40f));
+    }, "SponsorStage");
 
     /// <summary>A hopping tofu with a smile, 160 pixels across.</summary>
     public static Sprite SponsorTofu() => Sprite.Build(1, b => b

@@ -191,7 +191,7 @@ public sealed class SimulatedVideoPanel : Behaviour
         var left = (int)MathF.Ceiling(MathF.Max(0f, length - elapsed) - 1e-4f);
         countdown.Value = string.Format(CultureInfo.InvariantCulture, ServiceText.Word(UIWordId.VideoCountdownFormat), left);
         // The sponsor's tofu hops across the stage.
-        actor.AnchoredPosition = new Vector2(MathF.Sin(elapsed * 1.7f) * 220f, MathF.Abs(MathF.Sin(elapsed * 5f)) * 160f - 230f);
+        actor.AnchoredPosition = new Vector2(MathF.Sin(elapsed * 1.7f) * 220f, MathF.Abs(MathF.Sin(elapsed * 5f)) * 160f - 180f);
         if (progress >= 1f)
         {
             Phase = SimulatedVideoPhase.Finished;
@@ -271,7 +271,7 @@ public sealed class SimulatedVideoPanel : Behaviour
             i.Sprite = ServiceArt.SponsorStage(StageSize);
             i.RaycastTarget = false;
         });
-        var actorObject = ServiceText.Place("Actor", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(160f, 150f));
+        var actorObject = ServiceText.Place("Actor", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(160f, 150f));
         actorObject.AddComponent<Image>(i =>
         {
             i.Sprite = ServiceArt.SponsorTofu();
@@ -283,7 +283,7 @@ public sealed class SimulatedVideoPanel : Behaviour
         heading = ServiceText.Label("Text", headingBox.Transform, 40f, ServiceArt.Light, TextAlign.MiddleLeft);
 
         var messageBox = ServiceText.Place("Message", stage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(620f, 160f));
-        message = ServiceText.Label("Text", messageBox.Transform, 52f, ServiceArt.Ink, TextAlign.MiddleCenter, wrap: true);
+        message = ServiceText.Label("Text", messageBox.Transform, 46f, ServiceArt.Ink, TextAlign.MiddleCenter, wrap: true);
 
         var countdownBox = ServiceText.Place("Countdown", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 60f));
         countdown = ServiceText.Label("Text", countdownBox.Transform, 36f, ServiceArt.Light);
