@@ -75,7 +75,11 @@ internal sealed class AdTestApp : IDisposable
     {
         if (!File.Exists(Game.AnalyticsFile))
             return new();
-        return File.ReadAllLines(Game.AnalyticsFile).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return File.ReadAllLines(Game.AnalyticsFile).Select(l =>
+        {
+            using var doc = JsonDocument.Parse(l);
+            return doc.RootElement.Clone();
+        }).ToList();
     }
 
     /// <summary>The ids ("first:second[:third]") of the design events written so far.</summary>
