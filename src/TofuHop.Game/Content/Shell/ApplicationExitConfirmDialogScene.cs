@@ -22,7 +22,7 @@ public static class ApplicationExitConfirmDialogScene
     private const float OpenSeconds = 0.18f;
     private const float HideSeconds = 0.15f;
     private static readonly Vector2 PanelSize = new(620f, 480f);
-    private static readonly Vector2 ButtonSize = new(250f, 104f);
+    private static readonly Vector2 ButtonSize = new(260f, 104f);
 
     public static void Build(Scene scene)
     {
@@ -112,7 +112,7 @@ public static class ApplicationExitConfirmDialogScene
         Place(go, position, ButtonSize);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(ButtonSize, top, bottom));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
-        Label("Label", go.Transform, new Vector2(0f, 4f), ButtonSize - new Vector2(20f, 20f), text, font, 36f, ShellArt.ButtonText);
+        Label("Label", go.Transform, new Vector2(0f, 4f), ButtonSize - new Vector2(24f, 20f), text, font, 34f, ShellArt.ButtonText);
         return button;
     }
 }
