@@ -1,3 +1,4 @@
+using TofuHop.Engine.Audio;
 using TofuHop.Engine.Input;
 using TofuHop.Engine.Physics;
 using TofuHop.Engine.Rendering;
@@ -14,6 +15,11 @@ public sealed partial class App
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
     private PhysicsWorld? physics;
+
+    /// <summary>Sources, clips and the sound backend; made on first use with the silent backend.</summary>
+    public AudioSystem Audio => audio ??= new AudioSystem(this);
+
+    private AudioSystem? audio;
 
     public InputState Input { get; } = new();
 
@@ -67,10 +73,14 @@ public sealed partial class App
         if (IsPaused == paused)
             return;
         IsPaused = paused;
+        PauseChanged?.Invoke(paused);
         Objects.ApplicationPause(paused);
     }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>Raised when <see cref="IsPaused"/> changes, before the behaviours hear of it (audio holds here).</summary>
+    public event Action<bool>? PauseChanged;
 
     internal void Render()
     {

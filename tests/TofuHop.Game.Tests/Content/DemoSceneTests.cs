@@ -48,6 +48,32 @@ public class DemoSceneTests
     }
 
     [Fact]
+    public void A_tap_on_the_button_clicks_it_once_and_is_not_a_hop()
+    {
+        var (app, host) = Boot();
+        using var hostScope = host;
+        var jumper = host.Run(() => GameObject.Find("Tofu")!.GetComponent<DemoJumper>()!);
+        var tofu = host.Run(() => jumper.GetComponent<TofuHop.Engine.Rendering.SpriteRenderer>()!);
+        host.Until(() => jumper.IsGrounded, 120);
+        var hits = host.Run(() => TofuHop.Engine.UI.EventSystem.Current.RaycastAll(DemoScene.ButtonCentre).Select(h => h.GameObject.Name).ToList());
+        Assert.Equal("TintButton", hits[0]);
+
+        var before = tofu.Color;
+        host.Tap(DemoScene.ButtonCentre);
+        host.Step(2);
+        Assert.NotEqual(before, tofu.Color);
+        Assert.Equal(0, jumper.Jumps);
+
+        // Space taps where the pointer rests, even over the button, and hops without clicking.
+        var tinted = tofu.Color;
+        host.PressKey(TofuHop.Engine.Input.Key.Space);
+        host.Step(2);
+        Assert.Equal(1, jumper.Jumps);
+        Assert.Equal(tinted, tofu.Color);
+        Assert.Equal(0, app.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Steady_frames_of_the_demo_allocate_nothing()
     {
         var (_, host) = Boot();

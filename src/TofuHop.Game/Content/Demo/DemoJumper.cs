@@ -1,6 +1,7 @@
 using System.Numerics;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
+using TofuHop.Engine.UI;
 
 namespace TofuHop.Content.Demo;
 
@@ -20,6 +21,9 @@ public sealed class DemoJumper : Behaviour
     protected override void Update()
     {
         if (!App.Input.PointerDown || !IsGrounded || body == null)
+            return;
+        // A tap on the UI is the UI's; Space always hops.
+        if (!App.Input.PointerDownFromKey && EventSystem.Current.IsPointerOverUI(App.Input.PointerDownPosition))
             return;
         body.Velocity = new Vector2(0f, JumpPower);
         IsGrounded = false;
