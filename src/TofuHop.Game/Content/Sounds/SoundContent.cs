@@ -1,0 +1,84 @@
+using TofuHop.Engine.Audio;
+using TofuHop.Engine.Core;
+
+namespace TofuHop.Content.Sounds;
+
+/// <summary>
+/// Every sound of the game, made in code and registered by its resource path. <see cref="Register"/>
+/// only records how to make each one (it is made on its first play); <see cref="Preload"/> makes them
+/// all at once, in parallel, so that nothing is synthesised in the middle of a run.
+/// </summary>
+public static class SoundContent
+{
+    /// <summary>Where the sound manager looks for a voice given by bare name; the voices answer there too.</summary>
+    public const string BareVoiceFolder = "Sounds/Voice/";
+
+    // What to make for each path: fixed content, not state.
+    private static readonly (string Path, Func<AudioClip> Build)[] Catalogue = BuildCatalogue();
+
+    /// <summary>Every path a sound is registered under (voices by their "Sounds/VOICE/" path).</summary>
+    public static IReadOnlyList<string> Paths { get; } = Array.ConvertAll(Catalogue, c => c.Path);
+
+    /// <summary>Registers every sound with the app's clip library, each to be made when first loaded.</summary>
+    public static void Register(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var clips = app.Audio.Clips;
+        foreach (var (path, build) in Catalogue)
+            clips.Register(path, build);
+        RegisterVoiceAliases(clips);
+    }
+
+    /// <summary>Makes every sound now, on all cores, and registers the finished clips; returns how many.</summary>
+    public static int Preload(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var made = new AudioClip[Catalogue.Length];
+        Parallel.For(0, Catalogue.Length, i => made[i] = Catalogue[i].Build());
+        var clips = app.Audio.Clips;
+        for (var i = 0; i < made.Length; i++)
+            clips.Register(Catalogue[i].Path, made[i]);
+        RegisterVoiceAliases(clips);
+        return made.Length;
+    }
+
+    // A voice asked for by bare name resolves below "Sounds/Voice/"; the scenes use "Sounds/VOICE/".
+    private static void RegisterVoiceAliases(AudioClipLibrary clips)
+    {
+        for (var v = 1; v <= SoundNames.VoiceCount; v++)
+        {
+            var name = SoundNames.Voice(v);
+            var path = SoundNames.VoicePath(name);
+            clips.Register(BareVoiceFolder + name, () => clips.Load(path));
+        }
+    }
+
+    private static (string, Func<AudioClip>)[] BuildCatalogue()
+    {
+        var list = new List<(string, Func<AudioClip>)>();
+        for (var c = 1; c <= SoundNames.ComboCount; c++)
+        {
+            var number = c;
+            list.Add((SoundNames.SE(SoundNames.Combo(number)), () => ComboNotes.Build(number)));
+        }
+        list.Add((SoundNames.SE(SoundNames.Landing), EffectSounds.Landing));
+        list.Add((SoundNames.SE(SoundNames.JustLanding), EffectSounds.JustLanding));
+        list.Add((SoundNames.SE(SoundNames.Hit), EffectSounds.Hit));
+        list.Add((SoundNames.SE(SoundNames.Coin), EffectSounds.Coin));
+        list.Add((SoundNames.SE(SoundNames.ScoreLine), EffectSounds.ScoreLine));
+        list.Add((SoundNames.SE(SoundNames.FeverStart), EffectSounds.FeverStart));
+        list.Add((SoundNames.SE(SoundNames.Button), EffectSounds.Button));
+        list.Add((SoundNames.SE(SoundNames.Toggle), EffectSounds.Toggle));
+        list.Add((SoundNames.SE(SoundNames.Slider), EffectSounds.Slider));
+        list.Add((SoundNames.SE(SoundNames.GachaRoll), EffectSounds.GachaRoll));
+        list.Add((SoundNames.SE(SoundNames.GachaFanfare), EffectSounds.GachaFanfare));
+        list.Add((SoundNames.SE(SoundNames.VideoReward), EffectSounds.VideoReward));
+        list.Add((SoundNames.BGM(SoundNames.MainTune), BackgroundTune.Build));
+        for (var v = 1; v <= SoundNames.VoiceCount; v++)
+        {
+            var number = v;
+            list.Add((SoundNames.VoicePath(SoundNames.Voice(number)), () => VoiceBlips.Build(number)));
+        }
+        return list.ToArray();
+    }
+}
