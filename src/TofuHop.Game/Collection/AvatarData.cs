@@ -3,6 +3,7 @@ using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Localization;
+using TofuHop.Util;
 
 namespace TofuHop.Collection;
 
@@ -10,7 +11,7 @@ namespace TofuHop.Collection;
 /// One catalogue row: an avatar (the girl's look) or a background (scenery, colours, table, blocks),
 /// how it is obtained, and where its templates are. Rows are shared and never changed.
 /// </summary>
-public sealed class AvatarData : ChooseData
+public sealed class AvatarData : ChooseData, IRatio
 {
     public const int AcquisitionConditionTextFormatId = 3000;
 
@@ -31,6 +32,8 @@ public sealed class AvatarData : ChooseData
     public string defaultSpriteColor = "";
     public string feverSpriteColor = "";
     public bool silhouette;
+
+    float IRatio.Ratio => ratio;
 
     /// <summary>The item's name in the current language, looked up on every read.</summary>
     public string Name => LanguageManager.Instance?.getWord(nameId) ?? " ";

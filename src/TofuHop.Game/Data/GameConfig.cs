@@ -5,7 +5,8 @@ namespace TofuHop.Data;
 
 /// <summary>
 /// Settings that ship with the game in Content/tofuhop.config.json: the data key (which encrypts the
-/// player record and the shipped tables), the support mail address and the app's version string.
+/// player record and the shipped tables), the support mail address, the app's version string and the
+/// address the title screen's more-games button opens.
 /// The environment variables TOFUHOP_DATA_KEY and TOFUHOP_SUPPORT_MAIL override the file.
 /// The key is never logged or shown: <see cref="ToString"/> leaves it out.
 /// </summary>
@@ -16,13 +17,14 @@ public sealed class GameConfig
     public const string SupportMailVariable = "TOFUHOP_SUPPORT_MAIL";
     public const int DataKeyLength = 16;
 
-    public GameConfig(string dataKey, string supportMail, string appVersion)
+    public GameConfig(string dataKey, string supportMail, string appVersion, string moreGamesUrl = "")
     {
         if (dataKey == null || dataKey.Length != DataKeyLength || !IsAscii(dataKey))
             throw new ArgumentException($"The data key must be {DataKeyLength} ASCII characters.", nameof(dataKey));
         DataKey = dataKey;
         SupportMail = supportMail ?? "";
         AppVersion = string.IsNullOrEmpty(appVersion) ? "1.0.0" : appVersion;
+        MoreGamesUrl = moreGamesUrl ?? "";
     }
 
     /// <summary>The 16-character data key string; its UTF-8 bytes are the AES key.</summary>
@@ -32,6 +34,9 @@ public sealed class GameConfig
 
     /// <summary>The running app's version string, compared with the record's last played version.</summary>
     public string AppVersion { get; }
+
+    /// <summary>The publisher's page of more games; "" when the game ships without one.</summary>
+    public string MoreGamesUrl { get; }
 
     public byte[] DataKeyBytes => Encoding.UTF8.GetBytes(DataKey);
 
@@ -43,7 +48,7 @@ public sealed class GameConfig
     {
         path ??= DefaultPath;
         environment ??= Environment.GetEnvironmentVariable;
-        string? key = null, mail = null, version = null;
+        string? key = null, mail = null, version = null, moreGames = null;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -51,6 +56,7 @@ public sealed class GameConfig
             key = ReadString(root, "dataKey");
             mail = ReadString(root, "supportMail");
             version = ReadString(root, "appVersion");
+            moreGames = ReadString(root, "moreGamesUrl");
         }
         var envKey = environment(DataKeyVariable);
         if (!string.IsNullOrEmpty(envKey))
@@ -62,7 +68,7 @@ public sealed class GameConfig
             throw new InvalidOperationException($"No data key: {FileName} was not found at {path} and {DataKeyVariable} is not set.");
         if (key.Length != DataKeyLength || !IsAscii(key))
             throw new InvalidOperationException($"The data key from {(string.IsNullOrEmpty(envKey) ? FileName : DataKeyVariable)} must be {DataKeyLength} ASCII characters.");
-        return new GameConfig(key, mail ?? "", version ?? "1.0.0");
+        return new GameConfig(key, mail ?? "", version ?? "1.0.0", moreGames ?? "");
     }
 
     public override string ToString() => $"GameConfig(version {AppVersion}, support {SupportMail}, data key set)";

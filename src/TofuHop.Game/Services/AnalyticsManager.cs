@@ -8,7 +8,7 @@ using TofuHop.Engine.Storage;
 namespace TofuHop.Services;
 
 /// <summary>
-/// Analytics events. For now only the two storage warnings, written as JSON lines to analytics.jsonl
+/// Analytics events. The storage warnings, the high-score steps and paid videos, written as JSON lines to analytics.jsonl
 /// in the data folder; the full event set comes with the analytics layer.
 /// </summary>
 public static class AnalyticsManager
@@ -32,6 +32,29 @@ public static class AnalyticsManager
         App.Current.Log.Warning("Save Warning :" + text);
         Write("DataSaveWarning", new Dictionary<string, object> { ["state"] = text });
     }
+
+    /// <summary>
+    /// A run beat the best score: one "UpdateHighScorePer10" event per ten points crossed, from the tens
+    /// of <paramref name="prev"/> (exclusive) to the tens of <paramref name="score"/>, each with "score" = that count of tens.
+    /// </summary>
+    public static void UpdateHighScore(int prev, int score, int dailyLoginCount, int adCount)
+    {
+        var p = prev / 10;
+        var s = score / 10;
+        for (var k = p + 1; k <= s; k++)
+        {
+            Write("UpdateHighScorePer10", new Dictionary<string, object>
+            {
+                ["score"] = k,
+                ["daily_login_count"] = dailyLoginCount,
+                ["ad_count"] = adCount,
+            });
+        }
+    }
+
+    /// <summary>A rewarded video paid out; "ad_type" is its placement.</summary>
+    public static void ShowAd(string adType) =>
+        Write("ShowAd", new Dictionary<string, object> { ["ad_type"] = adType });
 
     /// <summary>Appends one event line; the publisher bridge writes its events here too.</summary>
     internal static void Write(string eventName, Dictionary<string, object> parameters)
