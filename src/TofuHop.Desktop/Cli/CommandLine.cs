@@ -16,7 +16,11 @@ public static class CommandLine
     public static readonly IReadOnlyList<OptionSpec> Options = new OptionSpec[]
     {
         new("--data-dir", "DIR", "where saves live (default $XDG_DATA_HOME/tofuhop, else ~/.local/share/tofuhop)",
-            (o, v) => o.DataDir = Path.GetFullPath(NonEmpty("--data-dir", v))),
+            (o, v) =>
+            {
+                o.DataDir = Path.GetFullPath(NonEmpty("--data-dir", v));
+                o.DataDirGiven = true;
+            }),
         new("--lang", "ja|en|zh-Hans|zh-Hant", "the device language (default from LC_ALL, LC_MESSAGES, LANG)",
             (o, v) => o.Language = SystemLanguage.FromOption(v)
                 ?? throw new UsageException($"--lang: unknown language '{v}' (use ja, en, zh-Hans or zh-Hant)")),
@@ -37,6 +41,10 @@ public static class CommandLine
                 : throw new UsageException($"--ads: unknown mode '{v}' (use ready, unready, fail, cancel or nonet)")),
         new("--param", "KEY=VALUE", "a remote parameter, over remote_params.json (repeatable)",
             ApplyParam),
+        new("--autoplay", "a built-in player plays (on a fresh data folder unless --data-dir is given)",
+            o => o.Autoplay = true),
+        new("--runs", "N", "quit after N finished runs, through the normal closing path",
+            (o, v) => o.Runs = ParseInt("--runs", v, 1)),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 

@@ -9,6 +9,15 @@ public sealed class DesktopOptions
     /// <summary>Where the player's saves live.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>--data-dir was given (else <see cref="DataDir"/> is the user's default).</summary>
+    public bool DataDirGiven { get; set; }
+
+    /// <summary>The built-in player plays.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Quit after this many finished runs; null plays on.</summary>
+    public int? Runs { get; set; }
+
     /// <summary>The device language as a culture name: "ja-JP", "en-US", "zh-Hans" or "zh-Hant".</summary>
     public string Language { get; set; } = SystemLanguage.English;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Platform;
+using TofuHop.Bot;
 using TofuHop.Engine.Core;
+using TofuHop.Play;
 
 namespace TofuHop.Desktop.Hosting;
 
@@ -12,7 +14,35 @@ public static class GameRunner
     {
         var sink = new StderrLogSink();
         using var stop = new StopSignal();
-        return options.Headless ? HeadlessRunner.Run(options, sink, stop) : WindowRunner.Run(options, sink, stop);
+        // The bot never plays on the player's own record: without --data-dir it gets a folder of its own.
+        string? scratch = null;
+        if (options.Autoplay && !options.DataDirGiven)
+        {
+            scratch = Path.Combine(Path.GetTempPath(), "tofuhop-autoplay-" + Guid.NewGuid().ToString("N"));
+            options.DataDir = scratch;
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: autoplay on a fresh data folder ({scratch}), removed at exit; use --data-dir to keep it");
+        }
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options, sink, stop) : WindowRunner.Run(options, sink, stop);
+        }
+        finally
+        {
+            if (scratch != null)
+                DeleteQuietly(scratch);
+        }
+    }
+
+    /// <summary>What the options ask of a running game: the built-in player (after the host's input is set) and the run limit.</summary>
+    public static void Prepare(App app, DesktopOptions options)
+    {
+        using (app.Enter())
+        {
+            if (options.Runs != null)
+                RunHistory.Of(app).RunLimit = options.Runs;
+            if (options.Autoplay)
+                Autoplay.Install(app);
+        }
     }
 
     /// <summary>Tears the scenes down so their destruction callbacks (saves) run. False when that threw.</summary>
@@ -37,6 +67,7 @@ public static class GameRunner
             return true;
         var stats = new RunStats();
         stats.Fill(app, wall.Elapsed.TotalSeconds, headless, options.Seed);
+        stats.AddRuns(RunHistory.Of(app).Runs);
         try
         {
             stats.Write(options.StatsPath);
@@ -46,6 +77,19 @@ public static class GameRunner
         {
             Console.Error.WriteLine($"{CommandLine.ProgramName}: cannot write {options.StatsPath}: {e.Message}");
             return false;
+        }
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: could not remove {folder}: {e.Message}");
         }
     }
 }

@@ -13,6 +13,7 @@ public static class HeadlessRunner
         var wall = Stopwatch.StartNew();
         var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options));
         var host = new HeadlessHost(app);
+        GameRunner.Prepare(app, options);
         var code = 0;
         try
         {

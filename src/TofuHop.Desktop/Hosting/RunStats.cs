@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using TofuHop.Engine.Core;
+using TofuHop.Play;
 
 namespace TofuHop.Desktop.Hosting;
 
@@ -22,6 +23,25 @@ public sealed class RunStats
         Root["warnings"] = app.Log.WarningCount;
         Root["seed"] = seed;
         Root["headless"] = headless;
+    }
+
+    /// <summary>The "runs" list: one object per finished run, oldest first.</summary>
+    public void AddRuns(IReadOnlyList<RunReport> runs)
+    {
+        var list = new JsonArray();
+        foreach (var r in runs)
+        {
+            list.Add(new JsonObject
+            {
+                ["score"] = r.Score,
+                ["justLandings"] = r.JustLandings,
+                ["longestCombo"] = r.LongestCombo,
+                ["fevers"] = r.Fevers,
+                ["coinsEarned"] = r.CoinsEarned,
+                ["continues"] = r.Continues,
+            });
+        }
+        Root["runs"] = list;
     }
 
     public string ToJson() => Root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });

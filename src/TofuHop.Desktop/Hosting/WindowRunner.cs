@@ -47,6 +47,7 @@ public static class WindowRunner
             app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
         using var input = new WindowInput();
         app.InputSource = input;
+        GameRunner.Prepare(app, options);
         var target = new FrameTarget(app.Screen.Width, app.Screen.Height, EnvInt("TOFUHOP_SUPERSAMPLE", 2, 1));
         var renderer = new DrawListRenderer(new TextDrawer(fonts!, app.Log));
         var code = 0;
