@@ -41,6 +41,9 @@ public static class WindowRunner
 
         FontLibrary? fonts = null;
         var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => fonts = DesktopServices.Register(a, options));
+        // Sound through the device when there is one; otherwise the silent backend, said once in the log.
+        using (app.Enter())
+            app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
         using var input = new WindowInput();
         app.InputSource = input;
         var target = new FrameTarget(app.Screen.Width, app.Screen.Height, EnvInt("TOFUHOP_SUPERSAMPLE", 2, 1));
