@@ -64,7 +64,7 @@ internal static class HudAnimations
     {
         var curve = Curve(keys);
         clip.SetCurve(path, "localScale.x", curve);
-        clip.SetCurve(path, "localScale.y", Curve(keys));
+        clip.SetCurve(path, "localScale.y", curve);
     }
 
     private static AnimationCurve Curve(params (float Time, float Value)[] keys)

@@ -20,8 +20,6 @@ internal static class SceneryShapes
 
     public static Sprite Build(string name, Action<SpriteBuilder> build) => Sprite.Build(PixelsPerUnit, build, name);
 
-    public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
-
     /// <summary>A vertical wash from <paramref name="bottom"/> to <paramref name="top"/> over the clear colour.</summary>
     public static void Wash(SpriteBuilder b, float bottomY, float topY, Color bottom, Color top, float halfWidth = HalfWidth) =>
         b.Rect(P(0f, (bottomY + topY) * 0.5f), P(halfWidth * 2f, topY - bottomY), Paint.Vertical(bottom, top));
