@@ -235,15 +235,21 @@ public sealed class TofuManager : Behaviour
         ChooseSpawnSetData();
         while (true)
         {
-            SpawnTofu();
-            spawnDataIndex++;
-            spawnCounter++;
-            if (spawnDataIndex < chooseableSpawnDataList.Count)
-                spawnData = chooseableSpawnDataList[spawnDataIndex];
-            else
-                ChooseSpawnSetData();
+            SpawnAndAdvance();
             yield return Wait.Seconds(Interval());
         }
+    }
+
+    /// <summary>One step of a normal run: the current row's block, then the next row (of a new set when this one is used up).</summary>
+    internal void SpawnAndAdvance()
+    {
+        SpawnTofu();
+        spawnDataIndex++;
+        spawnCounter++;
+        if (spawnDataIndex < chooseableSpawnDataList.Count)
+            spawnData = chooseableSpawnDataList[spawnDataIndex];
+        else
+            ChooseSpawnSetData();
     }
 
     private IEnumerator<Wait?> SpawnMissionLoop()
@@ -262,7 +268,7 @@ public sealed class TofuManager : Behaviour
 
     private float Interval() => spawnData == null ? 1f : App.Random.Range(spawnData.intervalMin, spawnData.intervalMax);
 
-    private void SpawnTofu()
+    internal void SpawnTofu()
     {
         var row = spawnData;
         if (row == null)
@@ -271,7 +277,7 @@ public sealed class TofuManager : Behaviour
         {
             SpawnPositionType.Left => -1,
             SpawnPositionType.Right => 1,
-            _ => RandomPlusMinus(),
+            _ => IntExtensions.RandomPlusMinus(),
         };
         var position = new Vector3(side * spawnDistance, tofuSize * spawnCounter, 0f);
 
@@ -305,9 +311,6 @@ public sealed class TofuManager : Behaviour
         tofu.Initialize(speed, spawnCounter, isReward);
         tofuQueue.Enqueue(tofu);
     }
-
-    // -1 or +1 with equal chance, from the engine's generator.
-    private int RandomPlusMinus() => App.Random.Range(0, 2) == 0 ? -1 : 1;
 
     private IEnumerator<Wait?> BonusWave()
     {
