@@ -65,12 +65,13 @@ public sealed class BackgroundManager : Behaviour
 
         if (backgroundPivot != null)
         {
-            DestroyAllChildren(backgroundPivot);
+            // At once, not at the end of the frame: the new scenery is searched right after.
+            backgroundPivot.DestroyAllChildrens();
             Create(data.GetBackgroundTemplate, backgroundPivot, "scenery", data);
         }
         if (tablePivot != null)
         {
-            DestroyAllChildren(tablePivot);
+            tablePivot.DestroyAllChildrens();
             Create(data.GetTableTemplate, tablePivot, "table", data);
         }
         if (_camera != null)
@@ -79,7 +80,9 @@ public sealed class BackgroundManager : Behaviour
         spriteRendererList = backgroundPivot?.GameObject.GetComponentsInChildren<SpriteRenderer>(true) ?? new List<SpriteRenderer>();
         // The scenery wears the row's normal tint from the start, as it does after a fever.
         ApplySpriteColor(data.DefaultSpriteColor);
-        defaultTofu = tablePivot == null ? null : FindTofu(tablePivot);
+        // The first block among the direct children in order, then, child by child, deeper down.
+        defaultTofu = null;
+        tablePivot?.FindChildrensComponent<Tofu>(t => defaultTofu = t);
     }
 
     public void BeginFever() => Fade(toFever: true);
@@ -123,35 +126,5 @@ public sealed class BackgroundManager : Behaviour
             return;
         }
         App.Resources.Instantiate(template, parent);
-    }
-
-    // Children go at once, not at the end of the frame: the new scenery is searched right after.
-    private static void DestroyAllChildren(Transform parent)
-    {
-        while (parent.ChildCount > 0)
-        {
-            var before = parent.ChildCount;
-            DestroyImmediate(parent.GetChild(before - 1).GameObject);
-            if (parent.ChildCount >= before)
-                break;
-        }
-    }
-
-    /// <summary>The first block among the direct children in order, then, child by child, deeper down.</summary>
-    private static Tofu? FindTofu(Transform parent)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var tofu = parent.GetChild(i).GameObject.GetComponent<Tofu>();
-            if (tofu != null)
-                return tofu;
-        }
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var tofu = FindTofu(parent.GetChild(i));
-            if (tofu != null)
-                return tofu;
-        }
-        return null;
     }
 }
