@@ -1,5 +1,8 @@
+using TofuHop.Content.Collection;
 using TofuHop.Content.Demo;
+using TofuHop.Content.Play;
 using TofuHop.Content.Shell;
+using TofuHop.Content.Sounds;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
@@ -28,8 +31,11 @@ public static class GameBoot
             DataSetup.Install(app);
             DemoScene.Register(app);
             ShellContent.Register(app);
-            // Placeholder until the play scene exists: the main scene shows the demo's content.
-            app.Scenes.Register(nameof(GameScenes.Main), DemoScene.Build);
+            SoundContent.Register(app);
+            MainScene.Register(app);
+            ContinueDialogScene.Register(app);
+            SettingsDialogScene.Register(app);
+            CollectionScenes.Register(app);
         }
         return app;
     }

@@ -26,6 +26,8 @@ public sealed class CommandLineTests
         Assert.Equal(1, o.Seed);
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
+        Assert.False(o.Autoplay);
+        Assert.Null(o.Runs);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.StatsPath);
         Assert.Equal((450, 800), (o.WindowWidth, o.WindowHeight));
@@ -54,6 +56,9 @@ public sealed class CommandLineTests
         { "--headless --stats /tmp/s.json --frames 5 --seed 3", o => (o.Headless, o.Frames, o.Seed), (true, (int?)5, 3) },
         { "--seed 1 --seed 2", o => o.Seed, 2 },
         { "--help", o => o.ShowHelp, true },
+        { "--autoplay", o => (o.Autoplay, o.DataDirGiven), (true, false) },
+        { "--autoplay --data-dir /tmp/th", o => (o.Autoplay, o.DataDirGiven), (true, true) },
+        { "--runs 20", o => o.Runs, 20 },
     };
 
     [Theory]
@@ -89,6 +94,8 @@ public sealed class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--stats", "--stats needs a value")]
+    [InlineData("--runs 0", "--runs")]
+    [InlineData("--autoplay=1", "--autoplay takes no value")]
     public void Wrong_lines_are_refused_with_one_line_naming_the_problem(string line, string fragment)
     {
         var e = Assert.Throws<UsageException>(() => Parse(line));

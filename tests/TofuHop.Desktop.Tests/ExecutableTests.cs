@@ -1,5 +1,5 @@
 using Raylib_cs;
-using TofuHop.Content.Demo;
+using TofuHop.Content.Play.Title;
 
 namespace TofuHop.Desktop.Tests;
 
@@ -8,13 +8,8 @@ public sealed unsafe class ExecutableTests
     private const int Width = 750;
     private const int Height = 1334;
 
-    // The demo overlay: one 90 px tall box per line from y = 90, 100 px apart, over the camera's plain background.
-    private const int FirstLineTop = 90;
-    private const int LinePitch = 100;
-    private const int LineHeight = 90;
-
     [DisplayFact]
-    public void A_window_run_draws_the_four_lines_centred_and_saves_the_last_frame()
+    public void A_window_run_shows_the_title_screen_and_saves_the_last_frame()
     {
         var dir = TofuhopProcess.TempDir();
         var png = Path.Combine(dir, "x.png");
@@ -30,52 +25,27 @@ public sealed unsafe class ExecutableTests
 
         var pixels = LoadRgb(png, out var w, out var h);
         Assert.Equal((Width, Height), (w, h));
-        bool IsInk(int x, int y)
+        int Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
         {
-            var (pr, pg, pb) = pixels[y * w + x];
-            return pr * 0.3 + pg * 0.59 + pb * 0.11 < 170;
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                    n += match(pixels[y * w + x]) ? 1 : 0;
+            }
+            return n;
         }
 
-        for (var line = 0; line < DemoOverlay.Lines.Length; line++)
-        {
-            int top = FirstLineTop + line * LinePitch, bottom = top + LineHeight;
-            int ink = 0, minX = w, maxX = -1, minY = h, maxY = -1;
-            for (var y = top; y < bottom; y++)
-            {
-                for (var x = 0; x < w; x++)
-                {
-                    if (!IsInk(x, y))
-                        continue;
-                    ink++;
-                    minX = Math.Min(minX, x);
-                    maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y);
-                    maxY = Math.Max(maxY, y);
-                }
-            }
-            var what = $"line {line} '{DemoOverlay.Lines[line].Text}': {ink} ink pixels in x {minX}..{maxX}, y {minY}..{maxY}";
-            Assert.True(ink > 1500, what);
-            Assert.True(maxX - minX > 200, what);
-            Assert.True(minX > 4 && maxX < w - 5, "clipped at the screen's edge: " + what);
-            Assert.True(Math.Abs((minX + maxX) / 2.0 - Width / 2.0) < 16, "not centred: " + what);
-            Assert.True(Math.Abs((minY + maxY) / 2.0 - (top + LineHeight / 2.0)) < 16, "not centred in its box: " + what);
-        }
+        // The orange start button where the title screen puts it (its centre, counted from the top).
+        var centre = TitleScreen.StartButtonCentre;
+        int bx = (int)centre.X, by = Height - (int)centre.Y;
+        var orange = Count(bx - 200, by - 45, bx + 200, by + 45, p => p.R > 220 && p.G is > 90 and < 200 && p.B < 120);
+        Assert.True(orange > 400 * 90 / 3, $"only {orange} orange pixels on the start button");
 
-        // Above the text and below it, down to where the demo's table stands, nothing but the background.
-        var background = pixels[5 * w + 5];
-        var lastBottom = FirstLineTop + (DemoOverlay.Lines.Length - 1) * LinePitch + LineHeight;
-        foreach (var (from, to) in new[] { (0, FirstLineTop - 5), (lastBottom + 10, lastBottom + 300) })
-        {
-            for (var y = from; y < to; y++)
-            {
-                for (var x = 0; x < w; x++)
-                {
-                    var (pr, pg, pb) = pixels[y * w + x];
-                    Assert.True(Math.Abs(pr - background.R) <= 3 && Math.Abs(pg - background.G) <= 3 && Math.Abs(pb - background.B) <= 3,
-                        $"pixel ({x},{y}) is ({pr},{pg},{pb}), not the background {background}");
-                }
-            }
-        }
+        // The logo's brown outline above it, and the demo's lines gone: no dark ink in the sky band the demo wrote in.
+        static bool Brown((byte R, byte G, byte B) p) => p.R is > 90 and < 150 && p.G is > 50 and < 100 && p.B is > 30 and < 80;
+        Assert.True(Count(60, 250, 690, 430, Brown) > 3000, "no logo outline");
+        Assert.Equal(0, Count(0, 90, w, 180, p => p.R * 0.3 + p.G * 0.59 + p.B * 0.11 < 60));
     }
 
     [Fact]
@@ -108,6 +78,25 @@ public sealed unsafe class ExecutableTests
         }
 
         Assert.Equal(Stats("a.json"), Stats("b.json"));
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_plays_to_a_hundred_and_saves_its_record()
+    {
+        var dir = TofuhopProcess.TempDir();
+        var stats = Path.Combine(dir, "s.json");
+        var r = TofuhopProcess.Run(dir, "--headless", "--autoplay", "--seed", "7", "--runs", "1", "--stats", stats);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var s = TofuhopProcess.ReadStats(stats);
+        Assert.Equal(0, (int)s["errors"]!);
+        var runs = s["runs"]!.AsArray();
+        var run = Assert.Single(runs)!.AsObject();
+        Assert.True((int)run["score"]! >= 100, run.ToJsonString());
+        foreach (var key in new[] { "justLandings", "longestCombo", "fevers", "coinsEarned", "continues" })
+            Assert.True(run.ContainsKey(key), key);
+        Assert.True((int)run["justLandings"]! <= (int)run["coinsEarned"]!);
+        // Closed through the normal path: the record is on disk.
+        Assert.True(File.Exists(Path.Combine(dir, "data", "Main_Data.dat")));
     }
 
     [Theory]

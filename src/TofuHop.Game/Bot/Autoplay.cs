@@ -41,6 +41,9 @@ public sealed class Autoplay : IFrameSystem
         this.input = input;
     }
 
+    /// <summary>The bot plays; switched off it only watches.</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Jump taps made.</summary>
     public int JumpTaps { get; private set; }
 
@@ -70,8 +73,11 @@ public sealed class Autoplay : IFrameSystem
 
     public void Advance(float scaledDelta, float realDelta)
     {
-        if (app.QuitRequested)
+        if (app.QuitRequested || !Enabled)
+        {
+            targetStep = null;
             return;
+        }
         if (ZorpelAdManager.IsInitialized && ZorpelAdManager.IsShowingVideo)
         {
             Look(null, 0f);

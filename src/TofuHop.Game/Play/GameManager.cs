@@ -76,6 +76,8 @@ public sealed class GameManager : SingletonComponent<GameManager>
     private bool isPause;
     private RunReport? runReport;
     private bool isDuplicate;
+    private bool isPointLoaded;
+    private int tapActionFrame = -1;
 
     public GameState State => state;
 
@@ -132,7 +134,12 @@ public sealed class GameManager : SingletonComponent<GameManager>
         if (CheckGetAvatar(false))
             return;
         var gameData = GameData;
-        Points?.ChangePoint(gameData.point);
+        var points = Points;
+        if (points != null)
+        {
+            points.ChangePoint(gameData.point);
+            isPointLoaded = true;
+        }
         if (gameData.newAvatarIdList is { Count: > 0 })
             newAvatarBadgeObject?.SetActive(true);
         if (gameData.point >= GameLogic.GachaCost(gameData.gachaCount))
@@ -290,7 +297,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
                 scoreManager?.ShowScore();
                 tofuManager?.Initialize();
                 tofuManager?.BeginSpawn();
-                updateAction = TapAction;
+                SetTapAction();
                 break;
             case GameState.Continue:
                 this.SafeStopRoutine(resultRoutine);
@@ -299,7 +306,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
                 this.CallWaitForOneFrame(() =>
                 {
                     girl?.Continue();
-                    updateAction = TapAction;
+                    SetTapAction();
                 });
                 state = GameState.Jumping;
                 break;
@@ -320,8 +327,17 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     private void TapAction()
     {
+        // The tap that pressed the start button (down and up in one frame) is the button's, though the button has gone by now.
+        if (Time.FrameCount == tapActionFrame)
+            return;
         if (CheckTap())
             girl?.Jump();
+    }
+
+    private void SetTapAction()
+    {
+        tapActionFrame = Time.FrameCount;
+        updateAction = TapAction;
     }
 
     /// <summary>The girl came down on top of a block.</summary>
@@ -438,6 +454,9 @@ public sealed class GameManager : SingletonComponent<GameManager>
         if (report != null)
             RunHistory.Of(App).Finish(report, score, Points?.OwnPoint ?? report.CoinsAtStart);
 
+        // The app closes after this run: the record is saved as the scene goes, and the stack stays in view.
+        if (App.QuitRequested)
+            return;
         if (!CheckGetAvatar(true))
             TransitionManager.Instance?.LoadScene(GameScenes.Main);
     }
@@ -486,8 +505,9 @@ public sealed class GameManager : SingletonComponent<GameManager>
     {
         var gameData = GameData;
         gameData.lastPlayTime = GameClock.NowStamp;
+        // A scene that left for the gacha stage at once never loaded the coins: its counter holds none of them.
         var points = pointManager != null ? pointManager : PointManager.ExistsInstance ? PointManager.Instance : null;
-        if (points != null)
+        if (points != null && isPointLoaded)
             gameData.point = points.OwnPoint;
         GameDataManager.SaveGameData();
     }

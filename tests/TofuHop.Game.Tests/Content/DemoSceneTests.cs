@@ -16,9 +16,10 @@ public class DemoSceneTests
                 a.SetService(new TofuHop.Engine.Storage.DataFolder(folder));
                 a.SetService<TofuHop.Engine.Platform.IUtcClock>(new TofuHop.Engine.Platform.ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
             });
-        GameBoot.Start(app);
+        // The demo is its own scene now that the main scene is the game's: it opens as the start scene.
+        using (app.Enter())
+            app.Scenes.LoadStartScene(DemoScene.Name);
         var host = new HeadlessHost(app);
-        // The start scene opens the main scene (the demo's content for now) at the end of the first frame.
         host.Until(() => GameObject.Find("Tofu") != null, 5);
         return (app, host);
     }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using TofuHop.Content.Play;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Input;
+using TofuHop.Engine.UI;
+using TofuHop.Play;
+using TofuHop.Shell;
+
+namespace TofuHop.Game.Tests.Play;
+
+/// <summary>The continue offer on its own, opened over the title screen with the game clock stopped, as the play controller opens it.</summary>
+public class ContinueOfferTests
+{
+    private sealed class Answers
+    {
+        public int Yes;
+        public int No;
+    }
+
+    private static Answers Open(MainSceneApp a)
+    {
+        var answers = new Answers();
+        a.Run(() =>
+        {
+            TimeManager.Instance!.Stop();
+            ContinueDialogManager.ShowDialog(() => answers.Yes++, () => answers.No++);
+        });
+        a.Until(() => a.IsLoaded(GameScenes.ContinueDialog), 5);
+        return answers;
+    }
+
+    private static bool CloseShown(MainSceneApp a) => a.Run(() => GameObject.Find(ContinueDialogScene.CloseButtonName) != null);
+
+    private static Vector2 CentreOf(MainSceneApp a, string name) => a.Run(() =>
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)GameObject.Find(name)!.Transform).GetWorldCorners(corners);
+        var c = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(c.X, c.Y);
+    });
+
+    [Fact]
+    public void Left_alone_it_shows_the_close_button_half_way_and_answers_no_when_the_countdown_ends()
+    {
+        using var a = new MainSceneApp(bot: false);
+        var answers = Open(a);
+        var gauge = a.Run(() => a.App.Scenes.FindComponent<ContinueDialogManager>()!.gauge!);
+        a.Step(60 * 2);
+        Assert.False(CloseShown(a));
+        Assert.InRange(a.Run(() => gauge.FillAmount), 0.55f, 0.65f);
+        a.Step(60);
+        Assert.True(CloseShown(a));
+        a.Until(() => answers.No == 1, 60 * 3);
+        Assert.Equal(0, answers.Yes);
+        a.Until(() => !a.IsLoaded(GameScenes.ContinueDialog), 10);
+        // All of it in real time: the game clock never moved.
+        Assert.Equal(0f, a.Run(() => a.App.Time.TimeScale));
+        Assert.False(a.Run(() => DialogManager.IsShowing));
+    }
+
+    [Fact]
+    public void The_video_button_and_then_the_close_button_in_one_frame_answer_yes()
+    {
+        using var a = new MainSceneApp(bot: false);
+        var answers = Open(a);
+        a.Step(60 * 3);
+        a.Host.Tap(CentreOf(a, ContinueDialogScene.VideoButtonName));
+        a.Host.Tap(CentreOf(a, ContinueDialogScene.CloseButtonName));
+        a.Until(() => answers.Yes + answers.No > 0, 60);
+        Assert.Equal(1, answers.Yes);
+        a.Step(60 * 5);
+        Assert.Equal(0, answers.No);
+    }
+
+    [Fact]
+    public void The_back_key_answers_no_and_stops_the_countdown()
+    {
+        using var a = new MainSceneApp(bot: false);
+        var answers = Open(a);
+        a.Step(30);
+        a.Host.PressKey(Key.Escape);
+        a.Until(() => answers.No == 1, 60);
+        a.Until(() => !a.IsLoaded(GameScenes.ContinueDialog), 10);
+        a.Step(60 * 6);
+        Assert.Equal(1, answers.No);
+        Assert.Equal(0, answers.Yes);
+        // The back key closed the offer, not the game: no exit confirmation.
+        Assert.False(a.IsLoaded(GameScenes.ApplicationExitConfirmDialog));
+    }
+}
