@@ -1,7 +1,9 @@
 using TofuHop.Content.Demo;
+using TofuHop.Content.Shell;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
+using TofuHop.Shell;
 
 namespace TofuHop;
 
@@ -11,7 +13,8 @@ namespace TofuHop;
 /// </summary>
 public static class GameBoot
 {
-    public const string StartScene = DemoScene.Name;
+    /// <summary>The start scene: it never unloads, and its switcher opens the main scene.</summary>
+    public const string StartScene = nameof(GameScenes.TransitionManager);
 
     /// <summary>Creates the app and registers every scene and template; <paramref name="services"/> plugs in the host's backends.</summary>
     public static App CreateApp(AppOptions options, Action<App>? services = null)
@@ -24,14 +27,20 @@ public static class GameBoot
             // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
             DataSetup.Install(app);
             DemoScene.Register(app);
+            ShellContent.Register(app);
+            // Placeholder until the play scene exists: the main scene shows the demo's content.
+            app.Scenes.Register(nameof(GameScenes.Main), DemoScene.Build);
         }
         return app;
     }
 
-    /// <summary>Opens the start scene; the game runs from here frame by frame.</summary>
+    /// <summary>The launch settings, then the start scene; the game runs from here frame by frame.</summary>
     public static void Start(App app)
     {
         using (app.Enter())
+        {
+            InitializeAppSettings.Initialize();
             app.Scenes.LoadStartScene(StartScene);
+        }
     }
 }

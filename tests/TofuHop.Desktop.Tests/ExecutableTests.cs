@@ -24,7 +24,9 @@ public sealed unsafe class ExecutableTests
         var s = TofuhopProcess.ReadStats(stats);
         Assert.Equal(120, (int)s["frames"]!);
         Assert.Equal(0, (int)s["errors"]!);
-        Assert.Equal(0, (int)s["warnings"]!);
+        // The only warning a healthy run may give: no sound device under the virtual screen.
+        var soundWarnings = r.Stderr.Contains(TofuHop.Desktop.Audio.DesktopAudio.NoDeviceMessage, StringComparison.Ordinal) ? 1 : 0;
+        Assert.Equal(soundWarnings, (int)s["warnings"]!);
 
         var pixels = LoadRgb(png, out var w, out var h);
         Assert.Equal((Width, Height), (w, h));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using TofuHop.Services;
 
 namespace TofuHop.Desktop.Cli;
 
@@ -31,6 +32,11 @@ public static class CommandLine
             (o, v) => o.StatsPath = Path.GetFullPath(NonEmpty("--stats", v))),
         new("--window", "WxH", "window size in pixels (default 450x800)",
             ApplyWindow),
+        new("--ads", "ready|unready|fail|cancel|nonet", "how the simulated video service behaves (default ready)",
+            (o, v) => o.AdsMode = AdSettings.TryParseMode(v, out var m) ? m
+                : throw new UsageException($"--ads: unknown mode '{v}' (use ready, unready, fail, cancel or nonet)")),
+        new("--param", "KEY=VALUE", "a remote parameter, over remote_params.json (repeatable)",
+            ApplyParam),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 
@@ -169,6 +175,13 @@ public static class CommandLine
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot: '{value}' does not end in .png");
         return value;
+    }
+
+    private static void ApplyParam(DesktopOptions o, string v)
+    {
+        if (!AdSettings.TryParseParameter(v, out var key, out var value))
+            throw new UsageException($"--param: '{v}' is not KEY=VALUE");
+        o.Params[key] = value;
     }
 
     private static void ApplyWindow(DesktopOptions o, string value)

@@ -29,6 +29,12 @@ public sealed class DesktopOptions
 
     public int WindowHeight { get; set; } = DefaultWindowHeight;
 
+    /// <summary>How the simulated video service behaves.</summary>
+    public TofuHop.Services.AdMode AdsMode { get; set; } = TofuHop.Services.AdMode.Ready;
+
+    /// <summary>Remote parameters from --param, winning over remote_params.json.</summary>
+    public Dictionary<string, string> Params { get; } = new(StringComparer.Ordinal);
+
     public bool ShowHelp { get; set; }
 
     /// <summary>A subcommand such as "save" or "tables", with the words after it; null runs the game.</summary>

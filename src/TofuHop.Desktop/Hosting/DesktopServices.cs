@@ -1,3 +1,4 @@
+using TofuHop.Data;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Fonts;
 using TofuHop.Desktop.Platform;
@@ -5,19 +6,28 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.Storage;
+using TofuHop.Services;
 
 namespace TofuHop.Desktop.Hosting;
 
 /// <summary>The desktop's backends, plugged into the app at composition.</summary>
 public static class DesktopServices
 {
-    /// <summary>Registers the data folder, clock, device, URL opener and text measurement; returns the fonts the renderer shares.</summary>
+    /// <summary>Registers the data folder, clock, device, URL opener, view shake, video settings, alerts and text measurement; returns the fonts the renderer shares.</summary>
     public static FontLibrary Register(App app, DesktopOptions options)
     {
         app.SetService(new DataFolder(options.DataDir));
         app.SetService<IUtcClock>(new SystemUtcClock());
         app.SetService<IDeviceInfo>(new DesktopDeviceInfo(options.Language));
         app.SetService<IUrlOpener>(new XdgUrlOpener(app.Log));
+        var shake = new ScreenShake(app.Time);
+        app.SetService(shake);
+        app.SetService<IVibrator>(shake);
+        var ads = new AdSettings { Mode = options.AdsMode };
+        foreach (var (key, value) in options.Params)
+            ads.Parameters[key] = value;
+        app.SetService(ads);
+        app.SetService<IAlertPresenter>(new AlertPopupPresenter());
         var fonts = new FontLibrary(new FontConfig(), app.Log);
         app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
         app.SetService(fonts);

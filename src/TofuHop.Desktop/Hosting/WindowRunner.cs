@@ -6,6 +6,7 @@ using TofuHop.Desktop.Fonts;
 using TofuHop.Desktop.Rendering;
 using TofuHop.Desktop.Window;
 using TofuHop.Engine.Core;
+using TofuHop.Engine.Platform;
 
 namespace TofuHop.Desktop.Hosting;
 
@@ -119,12 +120,20 @@ public static class WindowRunner
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             if (!minimised)
-                target.Present(box);
+                target.Present(Shaken(box, app));
             Rlgl.DrawRenderBatchActive();
             var t3 = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             cost.Add(t1 - t0, t2 - t1, t3 - t2);
         }
+    }
+
+    /// <summary>The letterbox moved by the view shake (vibration on a desktop); input keeps the still box.</summary>
+    private static Letterbox Shaken(Letterbox box, App app)
+    {
+        var offset = app.TryGetService<ScreenShake>()?.Offset ?? System.Numerics.Vector2.Zero;
+        return offset == System.Numerics.Vector2.Zero ? box
+            : box with { OffsetX = box.OffsetX + offset.X * box.Scale, OffsetY = box.OffsetY - offset.Y * box.Scale };
     }
 
     private static bool SaveScreenshot(FrameTarget target, string path)

@@ -20,4 +20,16 @@ public sealed class Screen
     public int WindowWidth { get; set; } = 450;
 
     public int WindowHeight { get; set; } = 800;
+
+    /// <summary>
+    /// Fraction of the virtual screen's size the host renders at before stretching the picture to the
+    /// window (1 = full size). The game lowers it on slow machines; kept within 0.01 .. 1.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.01f, 1f);
+    }
+
+    private float renderScale = 1f;
 }

@@ -153,6 +153,26 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
             : GetWordUI(ChinaTwNameStringId);
     }
 
+    /// <summary>
+    /// <paramref name="value"/> seconds as a duration with the current language's unit words; a unit whose
+    /// flag is off is not shown and its amount carries into the next smaller unit.
+    /// </summary>
+    public string ToLocalizedTimeString(float value, bool useSeconds, bool useMinutes, bool useHours, bool useDays, bool isFull) =>
+        value.ToTimeString(
+            useSeconds ? secondsSuffix : "",
+            useMinutes ? minutesSuffix : "",
+            useHours ? hoursSuffix : "",
+            useDays ? daysSuffix : "",
+            isFull);
+
+    /// <summary><paramref name="value"/> seconds as a countdown, rounded up, with all four unit words.</summary>
+    public string ToLocalizedTimerString(float value, bool isFull) =>
+        value.ToTimerString(secondsSuffix, minutesSuffix, hoursSuffix, daysSuffix, isFull);
+
+    /// <summary>A big number for display: Japanese units where numbers are written with Chinese characters, else K, M, B… from a thousand on.</summary>
+    public string ToLocalizeInt(InfiniteFloat value) =>
+        isChineseCharacters ? value.ToChineseNumeralsInt() : value.ToStringInt(1, 3);
+
     /// <summary>The term service's language name for a game language.</summary>
     public static string ToTermLanguage(LanguageDataType languageDataType) => languageDataType switch
     {

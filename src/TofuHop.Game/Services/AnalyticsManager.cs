@@ -33,7 +33,8 @@ public static class AnalyticsManager
         Write("DataSaveWarning", new Dictionary<string, object> { ["state"] = text });
     }
 
-    private static void Write(string eventName, Dictionary<string, object> parameters)
+    /// <summary>Appends one event line; the publisher bridge writes its events here too.</summary>
+    internal static void Write(string eventName, Dictionary<string, object> parameters)
     {
         var app = App.Current;
         var line = new Dictionary<string, object> { ["event"] = eventName, ["params"] = parameters };

@@ -17,7 +17,10 @@ public class DemoSceneTests
                 a.SetService<TofuHop.Engine.Platform.IUtcClock>(new TofuHop.Engine.Platform.ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
             });
         GameBoot.Start(app);
-        return (app, new HeadlessHost(app));
+        var host = new HeadlessHost(app);
+        // The start scene opens the main scene (the demo's content for now) at the end of the first frame.
+        host.Until(() => GameObject.Find("Tofu") != null, 5);
+        return (app, host);
     }
 
     [Fact]

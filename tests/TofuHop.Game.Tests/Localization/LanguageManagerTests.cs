@@ -2,6 +2,7 @@ using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Game.Tests.Data;
 using TofuHop.Localization;
+using TofuHop.Util;
 
 namespace TofuHop.Game.Tests.Localization;
 
@@ -147,5 +148,24 @@ public class LanguageManagerTests
         Assert.Equal("", title.Font);
         t.Host.Step();
         Assert.Equal("Fonts/HandwrittenJapanese", title.Font);
+    }
+
+    [Theory]
+    [InlineData("ja-JP", "62分", "1時間02分05秒", "1日01時間00分00秒", "2時間", "1時間02分06秒", "1.2万", "999")]
+    [InlineData("en-US", "62m", "1h02m05s", "1d01h00m00s", "2h", "1h02m06s", "12.3K", "999")]
+    public void TimesAndBigNumbersInTheCurrentLanguage(
+        string device, string minutesOnly, string all, string fullDay, string timer, string fullTimer, string big, string small)
+    {
+        using var t = new GameTestApp();
+        t.StartManagers(device);
+        var lang = t.Language;
+        // Only the minutes word: the hours carry into the minutes and the seconds are not shown.
+        Assert.Equal(minutesOnly, lang.ToLocalizedTimeString(3725f, false, true, false, false, false));
+        Assert.Equal(all, lang.ToLocalizedTimeString(3725f, true, true, true, true, false));
+        Assert.Equal(fullDay, lang.ToLocalizedTimeString(90000f, true, true, true, true, true));
+        Assert.Equal(timer, lang.ToLocalizedTimerString(3725f, false));
+        Assert.Equal(fullTimer, lang.ToLocalizedTimerString(3725f, true));
+        Assert.Equal(big, lang.ToLocalizeInt(new InfiniteFloat(12345UL)));
+        Assert.Equal(small, lang.ToLocalizeInt(new InfiniteFloat(999UL)));
     }
 }

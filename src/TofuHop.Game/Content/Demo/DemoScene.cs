@@ -16,7 +16,7 @@ public static class DemoScene
 
     public static void Register(App app) => app.Scenes.Register(Name, Build);
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         App.Current.Physics.Gravity = Gravity;
 

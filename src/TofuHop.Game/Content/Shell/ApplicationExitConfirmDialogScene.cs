@@ -1,0 +1,118 @@
+using System.Numerics;
+using TofuHop.Engine.Animation;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Rendering;
+using TofuHop.Engine.UI;
+using TofuHop.Localization;
+using TofuHop.Shell;
+
+namespace TofuHop.Content.Shell;
+
+/// <summary>
+/// The exit confirmation: a dimmed backdrop that swallows touches, a rounded panel with the game's name,
+/// the question and two buttons. The panel pops in, and shrinks away when hidden; the end of that
+/// animation calls the dialog's <c>OnHided</c>. Animated in real time, so it works with the game clock stopped.
+/// </summary>
+public static class ApplicationExitConfirmDialogScene
+{
+    public const int SortingOrder = 100;
+    public const string QuitButtonName = "QuitButton";
+    public const string StayButtonName = "StayButton";
+
+    private const float OpenSeconds = 0.18f;
+    private const float HideSeconds = 0.15f;
+    private static readonly Vector2 PanelSize = new(620f, 480f);
+    private static readonly Vector2 ButtonSize = new(260f, 104f);
+
+    public static void Build(Scene scene)
+    {
+        var words = LanguageManager.Instance;
+        string Word(int id) => words?.GetWordUI(id) ?? " ";
+        var font = words?.Font ?? "";
+
+        var root = RectTransform.CreateObject(nameof(GameScenes.ApplicationExitConfirmDialog));
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
+
+        var backdrop = RectTransform.CreateObject("Backdrop", root.Transform);
+        ((RectTransform)backdrop.Transform).Stretch();
+        backdrop.AddComponent<Image>(i => i.Color = ShellArt.Backdrop);
+
+        var panel = RectTransform.CreateObject("Panel", root.Transform);
+        Place(panel, Vector2.Zero, PanelSize);
+        panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
+
+        Label("Title", panel.Transform, new Vector2(0f, 150f), new Vector2(560f, 70f), Word(UIWordId.NotificationTitle), font, 46f);
+        Label("Message", panel.Transform, new Vector2(0f, 40f), new Vector2(560f, 120f), Word(UIWordId.ExitConfirmation), font, 38f);
+
+        var yesNo = RectTransform.CreateObject("YesNo", panel.Transform);
+        Place(yesNo, new Vector2(0f, -140f), new Vector2(560f, ButtonSize.Y));
+        yesNo.AddComponent<DialogYesNo>();
+        var quit = ButtonObject(QuitButtonName, yesNo.Transform, new Vector2(-140f, 0f), Word(UIWordId.ExitQuit), font, ShellArt.QuitTop, ShellArt.QuitBottom);
+        var stay = ButtonObject(StayButtonName, yesNo.Transform, new Vector2(140f, 0f), Word(UIWordId.ExitStay), font, ShellArt.StayTop, ShellArt.StayBottom);
+
+        var animator = root.AddComponent<Animator>(a =>
+        {
+            a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+            a.Controller = Controller();
+        });
+        var dialog = root.AddComponent<ApplicationExitConfirmDialogManager>(d => d.DialogAnimator = animator);
+        quit.OnClick.AddListener(dialog.OnExit);
+        stay.OnClick.AddListener(dialog.OnHide);
+    }
+
+    private static AnimatorController Controller()
+    {
+        var controller = new AnimatorController("ApplicationExitConfirmDialog");
+        controller.AddTrigger(DialogManagerParent.HideTrigger);
+        var open = new AnimationClip("Open", OpenSeconds);
+        ScalePanel(open, (0f, 0.7f), (OpenSeconds * 0.7f, 1.05f), (OpenSeconds, 1f));
+        var hide = new AnimationClip("Hide", HideSeconds);
+        ScalePanel(hide, (0f, 1f), (HideSeconds, 0.6f));
+        hide.AddEvent(HideSeconds, nameof(DialogManagerParent.OnHided));
+        var openState = controller.AddState("Open", open);
+        var hideState = controller.AddState("Hide", hide);
+        openState.AddTransition(hideState).When(DialogManagerParent.HideTrigger);
+        return controller;
+    }
+
+    private static void ScalePanel(AnimationClip clip, params (float Time, float Value)[] keys)
+    {
+        var curve = AnimationCurve.FromKeys(KeyInterpolation.Smooth, keys);
+        clip.SetCurve("Panel", "localScale.x", curve);
+        clip.SetCurve("Panel", "localScale.y", curve);
+    }
+
+    private static void Place(GameObject go, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color? color = null)
+    {
+        var go = RectTransform.CreateObject(name, parent);
+        Place(go, position, size);
+        return go.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.Font = font;
+            t.FontSize = fontSize;
+            t.Alignment = TextAlign.MiddleCenter;
+            t.Color = color ?? ShellArt.Ink;
+            t.RaycastTarget = false;
+        });
+    }
+
+    private static Button ButtonObject(string name, Transform parent, Vector2 position, string text, string font, Color top, Color bottom)
+    {
+        var go = RectTransform.CreateObject(name, parent);
+        Place(go, position, ButtonSize);
+        var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(ButtonSize, top, bottom));
+        var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
+        Label("Label", go.Transform, new Vector2(0f, 4f), ButtonSize - new Vector2(24f, 20f), text, font, 34f, ShellArt.ButtonText);
+        return button;
+    }
+}

@@ -1,0 +1,24 @@
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Localization;
+using TofuHop.Shell;
+
+namespace TofuHop.Content.Shell;
+
+/// <summary>
+/// The object that lives from launch to quit and carries the app-wide managers. The tables come first:
+/// the language manager reads its words from them as it wakes.
+/// </summary>
+public static class DontDestroyObjectTemplate
+{
+    public static GameObject Build(Transform? parent)
+    {
+        var root = new GameObject("DontDestroyObject", parent);
+        new GameObject(nameof(SpreadsheetDataManager), root.Transform).AddComponent<SpreadsheetDataManager>();
+        new GameObject(nameof(LanguageManager), root.Transform).AddComponent<LanguageManager>();
+        new GameObject(nameof(BackButtonManager), root.Transform).AddComponent<BackButtonManager>();
+        new GameObject(nameof(FadeManager), root.Transform).AddComponent<FadeManager>();
+        // The sound manager joins here when the audio layer has one (music, effects and voices for every scene).
+        return root;
+    }
+}

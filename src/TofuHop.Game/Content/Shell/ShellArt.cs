@@ -1,0 +1,43 @@
+using System.Numerics;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop.Content.Shell;
+
+/// <summary>Shapes and colours of the shell's dialogs: soft cream panels with a shadow, round buttons.</summary>
+internal static class ShellArt
+{
+    public static readonly Color Backdrop = new(0.16f, 0.11f, 0.08f, 0.55f);
+    public static readonly Color Ink = new(0.33f, 0.24f, 0.20f);
+    public static readonly Color ButtonText = new(1f, 1f, 1f);
+
+    private static readonly Color PanelTop = new(1f, 0.99f, 0.95f);
+    private static readonly Color PanelBottom = new(0.96f, 0.93f, 0.86f);
+    private static readonly Color PanelShadow = new(0.55f, 0.45f, 0.36f, 0.45f);
+    private static readonly Color PanelRim = new(0.86f, 0.79f, 0.68f);
+
+    /// <summary>A rounded panel <paramref name="size"/> canvas units across, with its shadow inside the same box.</summary>
+    public static Sprite Panel(Vector2 size)
+    {
+        var radius = MathF.Min(size.X, size.Y) * 0.12f;
+        var body = size - new Vector2(0f, 10f);
+        return Sprite.Build(1, b => b
+            .RoundedRect(new Vector2(0f, -5f), body, radius, PanelShadow)
+            .RoundedRect(new Vector2(0f, 5f), body, radius, PanelRim)
+            .RoundedRect(new Vector2(0f, 7f), body - new Vector2(8f, 8f), radius - 4f, Paint.Vertical(PanelBottom, PanelTop)), "DialogPanel");
+    }
+
+    /// <summary>A pill-shaped button face in two tones of <paramref name="top"/> and <paramref name="bottom"/>.</summary>
+    public static Sprite Button(Vector2 size, Color top, Color bottom)
+    {
+        var face = size - new Vector2(0f, 8f);
+        return Sprite.Build(1, b => b
+            .RoundedRect(new Vector2(0f, -4f), face, face.Y * 0.5f, bottom * new Color(0.8f, 0.8f, 0.8f))
+            .RoundedRect(new Vector2(0f, 4f), face, face.Y * 0.5f, Paint.Vertical(bottom, top))
+            .RoundedRect(new Vector2(0f, face.Y * 0.22f + 4f), new Vector2(face.X - face.Y, 10f), 5f, new Color(1f, 1f, 1f, 0.25f)), "DialogButton");
+    }
+
+    public static readonly Color QuitTop = new(1f, 0.66f, 0.52f);
+    public static readonly Color QuitBottom = new(0.93f, 0.45f, 0.36f);
+    public static readonly Color StayTop = new(0.62f, 0.86f, 0.62f);
+    public static readonly Color StayBottom = new(0.39f, 0.71f, 0.46f);
+}

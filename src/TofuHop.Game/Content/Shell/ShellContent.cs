@@ -1,0 +1,15 @@
+using TofuHop.Engine.Core;
+using TofuHop.Shell;
+
+namespace TofuHop.Content.Shell;
+
+/// <summary>Registers the shell's scenes and templates: the start scene, the app-wide managers, the exit confirmation.</summary>
+public static class ShellContent
+{
+    public static void Register(App app)
+    {
+        app.Resources.RegisterTemplate(InitializeAppSettings.DontDestroyObjectPath, DontDestroyObjectTemplate.Build);
+        app.Scenes.Register(nameof(GameScenes.TransitionManager), TransitionManagerScene.Build);
+        app.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), ApplicationExitConfirmDialogScene.Build);
+    }
+}

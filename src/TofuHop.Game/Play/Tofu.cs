@@ -1,0 +1,151 @@
+using System.Numerics;
+using TofuHop.Engine.Animation;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Physics;
+using TofuHop.Engine.Rendering;
+
+namespace TofuHop.Play;
+
+/// <summary>
+/// One tofu block: slides towards the centre line at the speed it was given, stops there unless the girl
+/// lands on it first, and plays its animations. The tray under a sliding block hides once it stops or is
+/// landed on. The table block at the foot of the stack is a <see cref="Tofu"/> too, but never slides.
+/// </summary>
+public sealed class Tofu : Behaviour
+{
+    // Block animator parameters; "IsMoveRight" is set on the tray too, which also has "Hide".
+    public const string SpawnTrigger = "Spawn";
+    public const string StopTrigger = "Stop";
+    public const string HitTrigger = "Hit";
+    public const string LandingTrigger = "Landing";
+    public const string BonusTrigger = "Bonus";
+    public const string ChangeAvatarTrigger = "ChangeAvatar";
+    public const string LandingTypeParameter = "LandingType";
+    public const string IsMoveRightParameter = "IsMoveRight";
+    public const string HideTrigger = "Hide";
+
+    public Rigidbody2D? _rigidbody;
+    public Animator? tofuAnimator;
+    public Animator? boardAnimator;
+    public SortingGroup? sortingGroup;
+
+    private bool isMoving = true;
+    private bool isMoveRight;
+    private bool isAlreadyLanded;
+    private bool isAdRewardTofu;
+
+    public bool IsAdRewardTofu => isAdRewardTofu;
+
+    public bool IsMoving => isMoving;
+
+    public bool IsMoveRight => isMoveRight;
+
+    public bool IsAlreadyLanded => isAlreadyLanded;
+
+    /// <summary>The tray is still there and shown.</summary>
+    public bool IsBoardActive => boardAnimator != null && !boardAnimator.IsDestroyed && boardAnimator.GameObject.ActiveInHierarchy;
+
+    public void Initialize(float speed, int spawnCount, bool isAdRewardTofu)
+    {
+        if (sortingGroup != null)
+            sortingGroup.SortingOrder = spawnCount;
+        if (Transform.LocalPosition.X < 0f)
+        {
+            isMoveRight = true;
+            SetVelocity(new Vector2(speed, 0f));
+            tofuAnimator?.SetBool(IsMoveRightParameter, true);
+            boardAnimator?.SetBool(IsMoveRightParameter, true);
+        }
+        else
+        {
+            SetVelocity(new Vector2(-speed, 0f));
+        }
+        tofuAnimator?.SetTrigger(SpawnTrigger);
+        this.isAdRewardTofu = isAdRewardTofu;
+        isMoving = true;
+        StartCoroutine(WatchCentreLine());
+    }
+
+    public void Stop()
+    {
+        isMoving = false;
+        if (_rigidbody != null)
+        {
+            _rigidbody.Velocity = Vector2.Zero;
+            _rigidbody.Constraints = RigidbodyConstraints2D.FreezeAll;
+        }
+        var p = Transform.LocalPosition;
+        if (ReachedCentre(p.X))
+            Transform.LocalPosition = p with { X = 0f };
+    }
+
+    public void StopCenter()
+    {
+        Stop();
+        tofuAnimator?.SetTrigger(StopTrigger);
+        if (IsBoardActive)
+            boardAnimator!.SetTrigger(HideTrigger);
+    }
+
+    public void ImmediateStop()
+    {
+        Stop();
+        tofuAnimator?.SetTrigger(StopTrigger);
+    }
+
+    public void Hit()
+    {
+        Stop();
+        tofuAnimator?.SetTrigger(HitTrigger);
+    }
+
+    public void Landing(LandingType landingType, bool isDefaultTofu)
+    {
+        Stop();
+        tofuAnimator?.SetInteger(LandingTypeParameter, (int)landingType);
+        tofuAnimator?.SetTrigger(LandingTrigger);
+        if (isAlreadyLanded)
+            return;
+        isAlreadyLanded = true;
+        if (!isDefaultTofu && IsBoardActive)
+            boardAnimator!.SetTrigger(HideTrigger);
+    }
+
+    public void Bonus()
+    {
+        if (tofuAnimator != null && tofuAnimator.Enabled)
+            tofuAnimator.SetTrigger(BonusTrigger);
+    }
+
+    public void ChangeAvatar() => tofuAnimator?.SetTrigger(ChangeAvatarTrigger);
+
+    /// <summary>Shows the block still and without its tray (the gacha scene's display).</summary>
+    public void HideBoard()
+    {
+        if (tofuAnimator != null)
+            tofuAnimator.Enabled = false;
+        isMoving = false;
+        if (boardAnimator != null)
+            Destroy(boardAnimator.GameObject);
+        boardAnimator = null;
+    }
+
+    // Checked after every physics step, so a block never shows past the centre line.
+    private IEnumerator<Wait?> WatchCentreLine()
+    {
+        while (isMoving)
+        {
+            yield return Wait.NextPhysicsStep;
+            if (isMoving && ReachedCentre(Transform.LocalPosition.X))
+                StopCenter();
+        }
+    }
+
+    private bool ReachedCentre(float x) => isMoveRight ? x >= 0f : x <= 0f;
+
+    private void SetVelocity(Vector2 velocity)
+    {
+        if (_rigidbody != null)
+            _rigidbody.Velocity = velocity;
+    }
+}

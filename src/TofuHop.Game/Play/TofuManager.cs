@@ -1,0 +1,330 @@
+using System.Numerics;
+using TofuHop.Collection;
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Util;
+
+namespace TofuHop.Play;
+
+/// <summary>
+/// Spawns the blocks of a run one level above the other, far left or right of the girl, with the rhythm
+/// of the spawn set that fits the score; keeps the blocks in flight and the blocks landed on, classifies
+/// landings by the block's offset from the centre line and plays the bonus wave down the stack.
+/// </summary>
+public sealed class TofuManager : Behaviour
+{
+    public float spawnDistance = 10f;
+    public float tofuSize = 2f;
+    public float tofuJustSize = 0.08f;
+    public float tofuCenterSize = 1f;
+    public Template? adRewardTofuTemplate;
+    public Transform? tofuGroup;
+
+    private readonly Queue<Tofu> tofuQueue = new();
+    private readonly List<Tofu> landedTofuList = new();
+    private List<Template> tofuTemplateList = new();
+    private List<SpawnSetData> spawnSetDataList = new();
+    private List<SpawnData> spawnDataList = new();
+    private List<SpawnDataParent> chooseableSpawnDataList = new();
+    private SpawnDataParent? spawnData;
+    private int spawnDataIndex;
+    private int spawnCounter;
+    private Routine? spawnRoutine;
+    private Random random = null!;
+    private bool isSpawnableAdRewardTofu;
+
+    /// <summary>The run's score (the score manager's); the play controller wires it.</summary>
+    public Func<int> ScoreSource { get; set; } = () => 0;
+
+    /// <summary>The table block at the foot of the stack (the background manager's); the play controller wires it.</summary>
+    public Func<Tofu?> DefaultTofuSource { get; set; } = () => null;
+
+    public float TofuSize => tofuSize;
+
+    public int LandedTofuCount => landedTofuList.Count;
+
+    public float TotalTofuSize => tofuSize * LandedTofuCount;
+
+    /// <summary>Blocks in flight, oldest first.</summary>
+    public IReadOnlyCollection<Tofu> TofuQueue => tofuQueue;
+
+    /// <summary>Blocks landed on, bottom first.</summary>
+    public IReadOnlyList<Tofu> LandedTofuList => landedTofuList;
+
+    /// <summary>Stack level of the next block.</summary>
+    public int SpawnCounter => spawnCounter;
+
+    public bool IsSpawnableAdRewardTofu => isSpawnableAdRewardTofu;
+
+    /// <summary>The row whose block is spawned next.</summary>
+    public SpawnDataParent? SpawnData => spawnData;
+
+    public IReadOnlyList<SpawnDataParent> ChooseableSpawnDataList => chooseableSpawnDataList;
+
+    public bool IsSpawning => spawnRoutine is { IsRunning: true };
+
+    private int Score => ScoreSource();
+
+    private Tofu? DefaultTofu => DefaultTofuSource();
+
+    protected override void Awake() => random = App.Random.NextGenerator();
+
+    /// <summary>Prepares a normal run: the spawn tables, the background's blocks, whether the reward block may come.</summary>
+    public void Initialize()
+    {
+        var tables = SpreadsheetDataManager.Instance;
+        if (tables != null)
+        {
+            spawnSetDataList = tables.GetBaseDataList<SpawnSetData>(Const.SpawnSetDataSheet);
+            spawnDataList = tables.GetBaseDataList<SpawnData>(Const.SpawnDataSheet);
+        }
+        var catalogue = tables?.GetBaseDataList<AvatarData>(Const.AvatarDataSheet) ?? new List<AvatarData>();
+        var gameData = GameDataManager.GameData;
+        var background = catalogue.Find(r => r.id == gameData.backgroundId);
+        tofuTemplateList = background?.GetTofuTemplateList ?? new List<Template>();
+        if (tofuTemplateList.Count == 0)
+        {
+            // A background without blocks would leave the run empty: the default background's blocks stand in.
+            App.Log.Warning($"Background {gameData.backgroundId} has no tofu templates; using the default background's.");
+            tofuTemplateList = catalogue.Find(r => r.id == Const.DefaultBackgroundId)?.GetTofuTemplateList ?? new List<Template>();
+        }
+
+        isSpawnableAdRewardTofu =
+            gameData.CheckAdReward(AdRewardType.Avatar)
+            && LocalCacheManager.Load(Const.AdRewardAvatarPlayCountCacheTag, 0) < gameData.playCount
+            && catalogue.Exists(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu && !gameData.HasAvatar(r));
+    }
+
+    /// <summary>Prepares a mission run: the mission's background blocks and its own block rows, in table order.</summary>
+    public void InitializeMission(int missionId, AvatarData avatarData)
+    {
+        tofuTemplateList = avatarData.GetTofuTemplateList;
+        var rows = SpreadsheetDataManager.Instance?.GetBaseDataList<MissionSpawnData>(Const.MissionSpawnDataSheet) ?? new List<MissionSpawnData>();
+        chooseableSpawnDataList = rows.Where(r => r.missionId == missionId).Cast<SpawnDataParent>().ToList();
+        spawnDataIndex = 0;
+        spawnData = chooseableSpawnDataList.Count > 0 ? chooseableSpawnDataList[0] : null;
+        isSpawnableAdRewardTofu = false;
+    }
+
+    public void BeginSpawn()
+    {
+        this.SafeStopRoutine(spawnRoutine);
+        spawnRoutine = StartCoroutine(SpawnLoop());
+    }
+
+    public void BeginSpawnMission()
+    {
+        this.SafeStopRoutine(spawnRoutine);
+        spawnRoutine = StartCoroutine(SpawnMissionLoop());
+    }
+
+    /// <summary>
+    /// Picks a set by weight among those that fit the score and makes its group the current rows. When no
+    /// set fits (the tables promise one for every score), the rows in play start over; the chosen set, or null.
+    /// </summary>
+    public SpawnSetData? ChooseSpawnSetData()
+    {
+        var score = Score;
+        var candidates = spawnSetDataList.FindAll(s => s.IsSelectable(score));
+        var set = candidates.RandomChooseRatio(random);
+        var rows = set == null ? null : spawnDataList.FindAll(r => r.group == set.group).Cast<SpawnDataParent>().ToList();
+        if (rows == null || rows.Count == 0)
+        {
+            App.Log.Warning(set == null
+                ? $"No spawn set with a weight fits the score {score}; the current blocks play again."
+                : $"Spawn set {set.id} plays the empty group {set.group}; the current blocks play again.");
+            if (chooseableSpawnDataList.Count == 0)
+                chooseableSpawnDataList = spawnDataList.Cast<SpawnDataParent>().ToList();
+        }
+        else
+        {
+            chooseableSpawnDataList = rows;
+        }
+        spawnDataIndex = 0;
+        spawnData = chooseableSpawnDataList.Count > 0 ? chooseableSpawnDataList[0] : null;
+        return set;
+    }
+
+    /// <summary>The oldest block in flight lies in the just zone.</summary>
+    public bool CheckJust() => tofuQueue.TryPeek(out var tofu) && IsJust(tofu);
+
+    /// <summary>The oldest block in flight is the reward block.</summary>
+    public bool CheckAdRewardTofu() => tofuQueue.TryPeek(out var tofu) && tofu.IsAdRewardTofu;
+
+    /// <summary>The girl came down on the oldest block in flight: it joins the stack and plays its landing.</summary>
+    public LandingType LandingTofu()
+    {
+        if (!tofuQueue.TryDequeue(out var tofu))
+        {
+            App.Log.Warning("A landing was reported with no block in flight; the top block is classified again.");
+            return LandingSameTofu();
+        }
+        var landingType = GetLandingType(tofu);
+        tofu.Landing(landingType, false);
+        landedTofuList.Add(tofu);
+        return landingType;
+    }
+
+    /// <summary>The girl came down again on the block she stood on.</summary>
+    public LandingType LandingSameTofu()
+    {
+        if (landedTofuList.Count == 0)
+            return LandingType.Center;
+        var tofu = landedTofuList[^1];
+        var landingType = GetLandingType(tofu);
+        tofu.Landing(landingType, false);
+        return landingType;
+    }
+
+    public LandingType GetLandingType(Tofu tofu)
+    {
+        var x = tofu.Transform.Position.X;
+        if (x >= -tofuJustSize && x <= tofuJustSize)
+            return LandingType.Just;
+        if (x >= -tofuCenterSize && x <= tofuCenterSize)
+            return LandingType.Center;
+        return x > tofuCenterSize ? LandingType.Left : LandingType.Right;
+    }
+
+    /// <summary>The girl hit a block: spawning ends, the oldest block in flight plays its hit, the others stop where they are.</summary>
+    public void HitTofu()
+    {
+        this.SafeStopRoutine(spawnRoutine);
+        spawnRoutine = null;
+        var first = true;
+        foreach (var tofu in tofuQueue)
+        {
+            if (first)
+                tofu.Hit();
+            else
+                tofu.ImmediateStop();
+            first = false;
+        }
+    }
+
+    /// <summary>One frame after a just landing, a wave runs down the stack while the blocks lie in the just zone.</summary>
+    public void Bonus() => StartCoroutine(BonusWave());
+
+    public void LandingGround() => DefaultTofu?.Landing(LandingType.Center, true);
+
+    public void ChangeAvatar() => DefaultTofu?.ChangeAvatar();
+
+    /// <summary>After a continue: the blocks in flight go, and spawning starts again a second later at the level of the hit block.</summary>
+    public void Continue()
+    {
+        this.SafeStopRoutine(spawnRoutine);
+        spawnDataIndex = 0;
+        spawnCounter -= tofuQueue.Count;
+        foreach (var tofu in tofuQueue)
+        {
+            if (IsAlive(tofu))
+                DestroyImmediate(tofu.GameObject);
+        }
+        tofuQueue.Clear();
+        spawnRoutine = this.CallWaitForSeconds(1f, BeginSpawn);
+    }
+
+    private bool IsJust(Tofu tofu)
+    {
+        var x = tofu.Transform.Position.X;
+        return x >= -tofuJustSize && x <= tofuJustSize;
+    }
+
+    private IEnumerator<Wait?> SpawnLoop()
+    {
+        ChooseSpawnSetData();
+        while (true)
+        {
+            SpawnAndAdvance();
+            yield return Wait.Seconds(Interval());
+        }
+    }
+
+    /// <summary>One step of a normal run: the current row's block, then the next row (of a new set when this one is used up).</summary>
+    internal void SpawnAndAdvance()
+    {
+        SpawnTofu();
+        spawnDataIndex++;
+        spawnCounter++;
+        if (spawnDataIndex < chooseableSpawnDataList.Count)
+            spawnData = chooseableSpawnDataList[spawnDataIndex];
+        else
+            ChooseSpawnSetData();
+    }
+
+    private IEnumerator<Wait?> SpawnMissionLoop()
+    {
+        while (spawnData != null)
+        {
+            SpawnTofu();
+            spawnDataIndex++;
+            spawnCounter++;
+            if (spawnDataIndex >= chooseableSpawnDataList.Count)
+                yield break;
+            spawnData = chooseableSpawnDataList[spawnDataIndex];
+            yield return Wait.Seconds(Interval());
+        }
+    }
+
+    private float Interval() => spawnData == null ? 1f : App.Random.Range(spawnData.intervalMin, spawnData.intervalMax);
+
+    internal void SpawnTofu()
+    {
+        var row = spawnData;
+        if (row == null)
+            return;
+        var side = row.SpawnPositionType switch
+        {
+            SpawnPositionType.Left => -1,
+            SpawnPositionType.Right => 1,
+            _ => IntExtensions.RandomPlusMinus(),
+        };
+        var position = new Vector3(side * spawnDistance, tofuSize * spawnCounter, 0f);
+
+        Template? template;
+        var isReward = false;
+        if (isSpawnableAdRewardTofu && adRewardTofuTemplate != null && Score >= Const.ShowableAdRewardAvatarScore && App.Random.Value < Const.AdRewardTofuRatio)
+        {
+            isSpawnableAdRewardTofu = false;
+            isReward = true;
+            template = adRewardTofuTemplate;
+        }
+        else
+        {
+            template = tofuTemplateList.RandomChoose();
+        }
+        var speed = App.Random.Range(row.speedMin, row.speedMax);
+        if (template == null)
+        {
+            App.Log.Error("No tofu template to spawn; the block of level " + spawnCounter + " is skipped.");
+            return;
+        }
+
+        var go = App.Resources.Instantiate(template, position, Quaternion.Identity, tofuGroup);
+        var tofu = go.GetComponent<Tofu>();
+        if (tofu == null)
+        {
+            App.Log.Error($"Template '{template.Path}' has no Tofu component.");
+            Destroy(go);
+            return;
+        }
+        tofu.Initialize(speed, spawnCounter, isReward);
+        tofuQueue.Enqueue(tofu);
+    }
+
+    private IEnumerator<Wait?> BonusWave()
+    {
+        var i = LandedTofuCount - 1;
+        yield return null;
+        while (i >= 0)
+        {
+            var tofu = landedTofuList[i];
+            if (!IsJust(tofu))
+                yield break;
+            tofu.Bonus();
+            i--;
+            yield return null;
+        }
+        DefaultTofu?.Bonus();
+    }
+}

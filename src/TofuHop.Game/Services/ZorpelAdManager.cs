@@ -1,0 +1,85 @@
+using TofuHop.Content.Services;
+using TofuHop.Engine.Core;
+
+namespace TofuHop.Services;
+
+/// <summary>
+/// Rewarded videos of the publisher service. Our bridge plays a simulated video in the window; the
+/// app's <see cref="AdSettings"/> decide whether one is ready and how it ends. Statuses come back
+/// through the callback on later frames: SHOW, then SUCCESS, CANCEL or FAIL, then CLOSE; or NONET or
+/// NOREADY alone when no video is shown.
+/// </summary>
+public static class ZorpelAdManager
+{
+    private static State Current => App.Current.Static<State>();
+
+    public static bool IsInitialized => Current.Initialized;
+
+    /// <summary>The app's settings; a default set is registered when the host gave none.</summary>
+    public static AdSettings Settings
+    {
+        get
+        {
+            var app = App.Current;
+            var settings = app.TryGetService<AdSettings>();
+            if (settings == null)
+            {
+                settings = new AdSettings();
+                app.SetService(settings);
+            }
+            return settings;
+        }
+    }
+
+    /// <summary>A rewarded video can be shown now: the mode has one and none is running.</summary>
+    public static bool IsReadyVideo => Settings.Mode != AdMode.Unready && !IsShowingVideo;
+
+    /// <summary>A video was asked for and has not reported its end yet.</summary>
+    public static bool IsShowingVideo => Current.Panel is { } p && EngineObject.IsAlive(p) && p.IsBusy;
+
+    /// <summary>The panel that plays the videos (made on first use).</summary>
+    public static SimulatedVideoPanel VideoPanel
+    {
+        get
+        {
+            var state = Current;
+            if (state.Panel == null || !EngineObject.IsAlive(state.Panel))
+                state.Panel = SimulatedVideoPanel.Create();
+            return state.Panel;
+        }
+    }
+
+    /// <summary>Starts the video service: reads the remote parameters and readies the panel.</summary>
+    public static void Initialize()
+    {
+        var state = Current;
+        if (state.Initialized)
+            return;
+        state.Initialized = true;
+        var settings = Settings;
+        ZorpelUtils.OnlineParametersString(ZorpelOnlineParam.AdsRvReviveTimes);
+        _ = VideoPanel;
+        App.Current.Log.Info($"Publisher video service started (mode {AdSettings.ModeName(settings.Mode)}, {settings.VideoSeconds:0.##} s videos).");
+    }
+
+    /// <summary>Shows a rewarded video for <paramref name="place"/>; <paramref name="callback"/> hears every status.</summary>
+    public static void ShowVideo(Action<ZorpelVideoStatus> callback, ZorpelVideoPlace place)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(place);
+        if (!IsInitialized)
+            Initialize();
+        VideoPanel.Request(callback, place, Settings.Mode);
+    }
+
+    /// <summary>As <see cref="ShowVideo(Action{ZorpelVideoStatus}, ZorpelVideoPlace)"/> with one placement name in all three places.</summary>
+    public static void ShowVideo(string placement, Action<ZorpelVideoStatus> callback) =>
+        ShowVideo(callback, new ZorpelVideoPlace(placement));
+
+    private sealed class State
+    {
+        public bool Initialized { get; set; }
+
+        public SimulatedVideoPanel? Panel { get; set; }
+    }
+}

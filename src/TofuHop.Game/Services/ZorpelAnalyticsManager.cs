@@ -1,0 +1,75 @@
+using TofuHop.Engine.Core;
+
+namespace TofuHop.Services;
+
+/// <summary>
+/// The publisher service's event channel: design events of up to three parts for the back-ends a
+/// mask selects, named events and attribution tokens. Our bridge writes each one as a line of the
+/// analytics file; the back-ends behind the mask bits are the service's business.
+/// </summary>
+public static class ZorpelAnalyticsManager
+{
+    /// <summary>The attribution token of a player's tenth run.</summary>
+    public const string TenthRunToken = "st10rn";
+
+    public const string DesignEventName = "DesignEvent";
+    public const string LogEventName = "LogEvent";
+    public const string LogEventTokenName = "LogEventToken";
+
+    private static State Current => App.Current.Static<State>();
+
+    public static bool IsInitialized => Current.Initialized;
+
+    /// <summary>Starts the channel; events sent before this are still recorded.</summary>
+    public static void Initialize()
+    {
+        var state = Current;
+        if (state.Initialized)
+            return;
+        state.Initialized = true;
+        App.Current.Log.Info("Publisher analytics started.");
+    }
+
+    /// <summary>A design event "first:second[:third]" for the back-ends in <paramref name="mask"/>; a mask without back-ends sends nothing.</summary>
+    public static void DesignEvent(int mask, string first, string second, string? third = null)
+    {
+        var known = mask & (int)ZorpelLogType.All;
+        if (known == 0)
+        {
+            App.Current.Log.Warning($"Design event {first}:{second} has the mask {mask}, which selects no back-end; it is not sent.");
+            return;
+        }
+        var parameters = new Dictionary<string, object> { ["mask"] = known, ["first"] = first, ["second"] = second };
+        if (third != null)
+            parameters["third"] = third;
+        parameters["id"] = third == null ? $"{first}:{second}" : $"{first}:{second}:{third}";
+        AnalyticsManager.Write(DesignEventName, parameters);
+    }
+
+    public static void DesignEvent(ZorpelLogType mask, string first, string second, string? third = null) =>
+        DesignEvent((int)mask, first, second, third);
+
+    /// <summary>A named event of the publisher's own log, with optional text parameters.</summary>
+    public static void LogEvent(string eventName, IReadOnlyDictionary<string, string>? parameters = null)
+    {
+        var line = new Dictionary<string, object> { ["name"] = eventName };
+        if (parameters != null)
+        {
+            foreach (var (key, value) in parameters)
+            {
+                if (key != "name")
+                    line[key] = value;
+            }
+        }
+        AnalyticsManager.Write(LogEventName, line);
+    }
+
+    /// <summary>An attribution event, named by the token the attribution service issued for it.</summary>
+    public static void LogEventToken(string token) =>
+        AnalyticsManager.Write(LogEventTokenName, new Dictionary<string, object> { ["token"] = token });
+
+    private sealed class State
+    {
+        public bool Initialized { get; set; }
+    }
+}

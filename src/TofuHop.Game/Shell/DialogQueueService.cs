@@ -1,0 +1,9 @@
+using TofuHop.Data;
+
+namespace TofuHop.Shell;
+
+/// <summary>The dialog queue as the data layer reaches it (the save-failure dialog queues through it).</summary>
+public sealed class DialogQueueService : IDialogQueue
+{
+    public void Enqueue(Action show) => DialogManager.ShowDialog(show, DialogCategory.Other);
+}

@@ -1,0 +1,106 @@
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Shell;
+
+namespace TofuHop.Game.Tests.Shell;
+
+public class DialogManagerTests
+{
+    private static void InApp(Action<App> test)
+    {
+        var app = new App(new AppOptions { LogSink = new MemoryLogSink() });
+        using (app.Enter())
+            test(app);
+    }
+
+    [Fact]
+    public void Dialogs_open_one_at_a_time_in_order_and_the_fastest_jumps_the_queue()
+    {
+        InApp(_ =>
+        {
+            var opened = new List<string>();
+            DialogManager.ShowDialog(() => opened.Add("first"), DialogCategory.Other);
+            DialogManager.ShowDialog(() => opened.Add("second"), DialogCategory.Other);
+            DialogManager.ShowDialog(() => opened.Add("third"), DialogCategory.Other);
+            DialogManager.ShowDialogFastest(() => opened.Add("fastest"), DialogCategory.Other);
+            Assert.Equal(new[] { "first" }, opened);
+            Assert.True(DialogManager.ExistsDialog);
+
+            DialogManager.HideDialog();
+            DialogManager.HideDialog();
+            DialogManager.HideDialog();
+            Assert.Equal(new[] { "first", "fastest", "second", "third" }, opened);
+            Assert.False(DialogManager.ExistsDialog);
+            Assert.True(DialogManager.IsShowing);
+
+            // The last one gone, the queue is idle and the next dialog opens at once.
+            DialogManager.HideDialog();
+            Assert.False(DialogManager.IsShowing);
+            DialogManager.ShowDialogFastest(() => opened.Add("later"), DialogCategory.Other);
+            Assert.Equal("later", opened[^1]);
+        });
+    }
+
+    [Fact]
+    public void Reset_all_forgets_the_waiting_dialogs_and_idles_the_queue()
+    {
+        InApp(_ =>
+        {
+            var opened = new List<string>();
+            DialogManager.ShowDialog(() => opened.Add("shown"), DialogCategory.Other);
+            DialogManager.ShowDialog(() => opened.Add("waiting"), DialogCategory.Other);
+            DialogManager.ResetAll();
+            Assert.False(DialogManager.IsShowing);
+            Assert.False(DialogManager.ExistsDialog);
+            DialogManager.ShowDialog(() => opened.Add("next"), DialogCategory.Other);
+            DialogManager.HideDialog();
+            Assert.Equal(new[] { "shown", "next" }, opened);
+        });
+    }
+
+    [Fact]
+    public void A_dialog_that_fails_to_open_does_not_hold_the_queue()
+    {
+        InApp(app =>
+        {
+            var opened = new List<string>();
+            DialogManager.ShowDialog(() => opened.Add("shown"), DialogCategory.Other);
+            DialogManager.ShowDialog(() => throw new InvalidOperationException("no scene"), DialogCategory.Other);
+            DialogManager.ShowDialog(() => opened.Add("after"), DialogCategory.Other);
+            DialogManager.HideDialog();
+            Assert.Equal(new[] { "shown", "after" }, opened);
+            Assert.Equal(1, app.Log.ErrorCount);
+        });
+    }
+
+    [Fact]
+    public void Each_app_has_its_own_queue()
+    {
+        var first = new App();
+        var second = new App();
+        using (first.Enter())
+            DialogManager.ShowDialog(() => { }, DialogCategory.Other);
+        using (second.Enter())
+        {
+            Assert.False(DialogManager.IsShowing);
+            var opened = false;
+            DialogManager.ShowDialog(() => opened = true, DialogCategory.Other);
+            Assert.True(opened);
+        }
+    }
+
+    [Fact]
+    public void The_save_failure_dialog_waits_its_turn_in_the_app_queue()
+    {
+        using var shell = new ShellApp(app => app.Scenes.Register(SaveFailedDialogManager.SceneName, _ => new GameObject("SaveFailed")));
+        shell.Run(() =>
+        {
+            DialogManager.ShowDialog(() => { }, DialogCategory.Other);
+            SaveFailedDialogManager.ShowDialog(new IOException("main"), new IOException("backup"));
+            Assert.Equal(1, DialogManager.WaitingCount);
+            Assert.Equal(0, SaveFailedDialogManager.PendingCount);
+            DialogManager.HideDialog();
+        });
+        Assert.True(shell.App.Scenes.IsLoaded(SaveFailedDialogManager.SceneName));
+    }
+}
