@@ -109,9 +109,9 @@ internal static class EffectSounds
     public static AudioClip Slider()
     {
         var b = Synth.Buffer(0.05);
-        Synth.Sweep(b, 0.0, 0.05, 1900f, 1700f, 1f, 0.01f, attack: 0.001f, release: 0.01f);
-        Synth.NoiseBurst(b, 0.0, 0.01, 0.3f, 0.003f, 6000f, 2000f, seed: 15, attack: 0.0005f, release: 0.004f);
-        return Synth.Mono(SoundNames.Slider, Synth.Finish(b, fadeIn: 0.001, fadeOut: 0.006));
+        Synth.Sweep(b, 0.0, 0.05, 1900f, 1700f, 1f, 0.01f, attack: 0.002f, release: 0.01f);
+        Synth.NoiseBurst(b, 0.0, 0.012, 0.3f, 0.003f, 6000f, 2000f, seed: 15, attack: 0.002f, release: 0.004f);
+        return Synth.Mono(SoundNames.Slider, Synth.Finish(b, fadeOut: 0.006));
     }
 
     /// <summary>The capsule machine turning: wooden clicks that come faster and faster over a rising hum.</summary>

@@ -11,7 +11,7 @@ namespace TofuHop.Content.Sounds;
 public static class SoundContent
 {
     /// <summary>Where the sound manager looks for a voice given by bare name; the voices answer there too.</summary>
-    public const string BareVoiceFolder = "Sounds/Voice/";
+    public const string BareVoiceFolder = Audio.SoundManager.VoiceFolder;
 
     // What to make for each path: fixed content, not state.
     private static readonly (string Path, Func<AudioClip> Build)[] Catalogue = BuildCatalogue();
