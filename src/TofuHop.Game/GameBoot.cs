@@ -1,4 +1,5 @@
 using TofuHop.Content.Demo;
+using TofuHop.Content.Sounds;
 using TofuHop.Content.Shell;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
@@ -28,6 +29,7 @@ public static class GameBoot
             DataSetup.Install(app);
             DemoScene.Register(app);
             ShellContent.Register(app);
+            SoundContent.Register(app);
             // Placeholder until the play scene exists: the main scene shows the demo's content.
             app.Scenes.Register(nameof(GameScenes.Main), DemoScene.Build);
         }

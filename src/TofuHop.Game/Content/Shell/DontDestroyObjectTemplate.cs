@@ -1,3 +1,4 @@
+using TofuHop.Audio;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Localization;
@@ -18,7 +19,7 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(LanguageManager), root.Transform).AddComponent<LanguageManager>();
         new GameObject(nameof(BackButtonManager), root.Transform).AddComponent<BackButtonManager>();
         new GameObject(nameof(FadeManager), root.Transform).AddComponent<FadeManager>();
-        // The sound manager joins here when the audio layer has one (music, effects and voices for every scene).
+        new GameObject(nameof(SoundManager), root.Transform).AddSoundManager();
         return root;
     }
 }
