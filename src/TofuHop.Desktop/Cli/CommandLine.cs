@@ -37,6 +37,8 @@ public static class CommandLine
                 : throw new UsageException($"--ads: unknown mode '{v}' (use ready, unready, fail, cancel or nonet)")),
         new("--param", "KEY=VALUE", "a remote parameter, over remote_params.json (repeatable)",
             ApplyParam),
+        new("--scene", "NAME", "open this registered scene instead of the normal start (demos, benchmarks)",
+            (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 

@@ -59,7 +59,7 @@ public static class WindowRunner
         {
             if (!target.IsValid)
                 throw new InvalidOperationException("The graphics driver could not make the render textures.");
-            GameBoot.Start(app);
+            GameBoot.Start(app, options.Scene);
             Loop(app, options, stop, input, target, renderer, cost);
         }
         catch (Exception e)
