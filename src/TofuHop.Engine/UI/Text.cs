@@ -8,7 +8,7 @@ namespace TofuHop.Engine.UI;
 /// (<c>&lt;color=#rrggbbaa&gt;…&lt;/color&gt;</c>) colour parts of it: such text is laid out here,
 /// once per change, into runs of one colour each; plain text goes to the renderer as one run.
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement
 {
     private readonly TextLayout drawLayout = new();
     private readonly TextLayout sizeLayout = new();

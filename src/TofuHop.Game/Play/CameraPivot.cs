@@ -1,0 +1,129 @@
+using System.Numerics;
+using TofuHop.Engine.Animation;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Rendering;
+using TofuHop.Util;
+
+namespace TofuHop.Play;
+
+/// <summary>
+/// Carries the orthographic camera: keeps the reference width on every aspect ratio, climbs one block
+/// with every new block landed on, scrolls the scenery slowly down for depth, and zooms for the end of a run.
+/// </summary>
+public sealed class CameraPivot : Behaviour
+{
+    /// <summary>Height ÷ width of the portrait screen the view was made for (750 × 1334).</summary>
+    public const float ReferenceAspect = 1.7786666f;
+
+    /// <summary>Seconds of one climb.</summary>
+    public float cameraMoveTime = 0.2f;
+
+    /// <summary>Scenery scroll per unit of climb.</summary>
+    public float backgroundScrollMagnification = 0.01f;
+
+    /// <summary>The lowest local height the scenery scrolls to.</summary>
+    public float backgroundScrollMaxSize = -10f;
+
+    /// <summary>View size before the aspect correction.</summary>
+    public float size = 6.67f;
+
+    public Animator? animator;
+    public Camera? targetCamera;
+    public Transform? backgroundTransform;
+
+    private float sizeMagnification = 1f;
+    private float initializeSize = 6.67f;
+    private float backgroundMagnification = 1f;
+    private float? climbHeight;
+
+    public float CameraMoveTime => cameraMoveTime;
+
+    public float Size => size;
+
+    public Animator? Animator => animator;
+
+    public float SizeMagnification => sizeMagnification;
+
+    /// <summary>Where the climbs are heading; empty until the first climb.</summary>
+    public float? ClimbHeight => climbHeight;
+
+    protected override void Awake()
+    {
+        var screen = App.Screen;
+        if (screen.Width > 0 && screen.Height > 0)
+        {
+            sizeMagnification = screen.Height / (float)screen.Width / ReferenceAspect;
+        }
+        else
+        {
+            // No screen to measure (a host that has not sized it yet): keep the reference view.
+            App.Log.Warning($"CameraPivot: the screen is {screen.Width} × {screen.Height}; the view keeps its reference size.");
+            sizeMagnification = 1f;
+        }
+        initializeSize = size * sizeMagnification;
+        if (sizeMagnification < 1f)
+        {
+            backgroundMagnification = sizeMagnification;
+            var p = Transform.Position;
+            Transform.Position = p with { Y = p.Y * sizeMagnification };
+        }
+        ApplyView();
+    }
+
+    /// <summary>After the frame's moves: the view follows <see cref="Size"/> and the scenery zooms with it.</summary>
+    protected override void LateUpdate() => ApplyView();
+
+    /// <summary>The view size to zoom to; it takes effect at the end of the frame.</summary>
+    public void ChangeSize(float newSize) => size = newSize;
+
+    /// <summary>Climbs by <paramref name="diff"/>; climbs in quick succession add up exactly.</summary>
+    public void Climb(float diff)
+    {
+        climbHeight = (climbHeight ?? Transform.Position.Y) + diff;
+        Move(climbHeight.Value, cameraMoveTime);
+        if (backgroundTransform != null)
+        {
+            var target = MathF.Max(backgroundTransform.LocalPosition.Y - backgroundScrollMagnification * diff, backgroundScrollMaxSize);
+            MoveBackground(target, cameraMoveTime);
+        }
+    }
+
+    /// <summary>Eases the pivot's height to <paramref name="position"/> over <paramref name="time"/> game seconds.</summary>
+    public void Move(float position, float time)
+    {
+        var from = Transform.Position.Y;
+        this.CallLerp(time, t =>
+        {
+            var p = Transform.Position;
+            Transform.Position = p with { Y = Ease(from, position, t) };
+        });
+    }
+
+    /// <summary>Eases the scenery's local height to <paramref name="position"/> over <paramref name="time"/> game seconds.</summary>
+    public void MoveBackground(float position, float time)
+    {
+        var scenery = backgroundTransform;
+        if (scenery == null)
+            return;
+        var from = scenery.LocalPosition.Y;
+        this.CallLerp(time, t =>
+        {
+            if (IsAlive(scenery))
+                scenery.LocalPosition = scenery.LocalPosition with { Y = Ease(from, position, t) };
+        });
+    }
+
+    private static float Ease(float from, float to, float t) => from + (to - from) * FloatExtentions.EaseInOutSinusoidal(t);
+
+    private void ApplyView()
+    {
+        var viewSize = size * sizeMagnification;
+        if (targetCamera != null)
+            targetCamera.OrthographicSize = viewSize;
+        if (backgroundTransform != null && initializeSize > 0f)
+        {
+            var scale = viewSize / initializeSize * backgroundMagnification;
+            backgroundTransform.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using TofuHop.Engine.UI;
+
+namespace TofuHop.Play;
+
+/// <summary>Raised with the coin total after a change; listeners run in the order they were added.</summary>
+public sealed class UpdatePointEvent : UIEvent<int>
+{
+}
