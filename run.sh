@@ -73,7 +73,7 @@ tofuhop_wants_window() {
     local a
     for a in "$@"; do
         case "$a" in
-            --headless | --help) return 1 ;;
+            --headless | --help | tables | save) return 1 ;;
         esac
     done
     return 0
@@ -90,6 +90,9 @@ tofuhop_main() {
             exec xvfb-run "${XVFB_ARGS[@]}" dotnet "$TOFUHOP_DLL" "$@"
         fi
     fi
+    # The table tool reads and writes the content folders of this checkout.
+    local a
+    for a in "$@"; do [ "$a" = "tables" ] && cd "$TOFUHOP_ROOT" && break; done
     exec dotnet "$TOFUHOP_DLL" "$@"
 }
 

@@ -30,6 +30,7 @@ public static class GameBoot
             // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
             DataSetup.Install(app);
             DemoScene.Register(app);
+            DemoUiScene.Register(app);
             ShellContent.Register(app);
             SoundContent.Register(app);
             MainScene.Register(app);
@@ -40,13 +41,18 @@ public static class GameBoot
         return app;
     }
 
-    /// <summary>The launch settings, then the start scene; the game runs from here frame by frame.</summary>
-    public static void Start(App app)
+    /// <summary>
+    /// The launch settings, then the start scene (or the registered <paramref name="scene"/> in its
+    /// place, for demos and benchmarks); the game runs from here frame by frame.
+    /// </summary>
+    public static void Start(App app, string? scene = null)
     {
         using (app.Enter())
         {
+            if (scene != null && !app.Scenes.IsRegistered(scene))
+                throw new ArgumentException($"There is no scene named '{scene}'.", nameof(scene));
             InitializeAppSettings.Initialize();
-            app.Scenes.LoadStartScene(StartScene);
+            app.Scenes.LoadStartScene(scene ?? StartScene);
         }
     }
 }

@@ -123,4 +123,20 @@ public sealed class CommandLineTests
         Assert.Single(lines);
         Assert.Contains("--nope", lines[0], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_save_command_reaches_the_save_tool_with_the_options_data_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tofuhop-cli-" + Guid.NewGuid().ToString("N"));
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        // A folder with no record: show reports what the load met; a bad word is one line and exit 2.
+        Assert.Equal(0, DesktopCommand.Run(new[] { "--data-dir", dir, "save", "show" }, stdout, stderr));
+        Assert.Contains("main copy: NoFile", stdout.ToString(), StringComparison.Ordinal);
+        stderr.GetStringBuilder().Clear();
+        Assert.Equal(2, DesktopCommand.Run(new[] { "--data-dir", dir, "save", "bogus" }, stdout, stderr));
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(File.Exists(Path.Combine(dir, "Main_Data.dat")));
+    }
 }

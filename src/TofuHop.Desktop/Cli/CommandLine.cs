@@ -45,11 +45,23 @@ public static class CommandLine
             o => o.Autoplay = true),
         new("--runs", "N", "quit after N finished runs, through the normal closing path",
             (o, v) => o.Runs = ParseInt("--runs", v, 1)),
+        new("--scene", "NAME", "open this registered scene instead of the normal start (demos, benchmarks)",
+            (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 
     /// <summary>Subcommands; the first word that is not an option picks one and the rest of the line is its own.</summary>
-    public static readonly IReadOnlyList<SubcommandSpec> Subcommands = Array.Empty<SubcommandSpec>();
+    public static readonly IReadOnlyList<SubcommandSpec> Subcommands = new SubcommandSpec[]
+    {
+        new("tables", "encrypt|decrypt [--in DIR] [--out DIR]: build the encrypted tables from the plain ones, or back",
+            (o, stdout, stderr) => TofuHop.Data.TableTool.Run(["tables", .. o.CommandArgs], stdout, stderr)),
+        new("save", "show | export FILE | import FILE: print, copy out or replace the saved record of --data-dir",
+            (o, stdout, stderr) => TofuHop.Data.SaveTool.Run(WithDataDir(o), stdout, stderr, new Platform.SystemUtcClock())),
+    };
+
+    /// <summary>The save tool's words, with the data folder of the options unless the words name one.</summary>
+    private static string[] WithDataDir(DesktopOptions o) =>
+        o.CommandArgs.Contains("--data-dir") ? ["save", .. o.CommandArgs] : ["save", .. o.CommandArgs, "--data-dir", o.DataDir];
 
     /// <summary>Reads <paramref name="args"/>; throws <see cref="UsageException"/> with a one-line message when they are wrong.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env)

@@ -44,6 +44,9 @@ public sealed class DesktopOptions
     /// <summary>Remote parameters from --param, winning over remote_params.json.</summary>
     public Dictionary<string, string> Params { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>A registered scene opened in place of the normal start; null for the game.</summary>
+    public string? Scene { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>A subcommand such as "save" or "tables", with the words after it; null runs the game.</summary>

@@ -17,7 +17,7 @@ public static class HeadlessRunner
         var code = 0;
         try
         {
-            GameBoot.Start(app);
+            GameBoot.Start(app, options.Scene);
             while (!stop.Requested && !app.QuitRequested && (options.Frames == null || host.Frame < options.Frames))
                 host.Step(1);
         }

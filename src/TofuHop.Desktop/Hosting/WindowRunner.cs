@@ -44,7 +44,11 @@ public static class WindowRunner
         var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => fonts = DesktopServices.Register(a, options));
         // Sound through the device when there is one; otherwise the silent backend, said once in the log.
         using (app.Enter())
+        {
             app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
+            // Every sound is made once now, so nothing is synthesised in the middle of a run.
+            TofuHop.Content.Sounds.SoundContent.Preload(app);
+        }
         using var input = new WindowInput();
         app.InputSource = input;
         GameRunner.Prepare(app, options);
@@ -56,7 +60,7 @@ public static class WindowRunner
         {
             if (!target.IsValid)
                 throw new InvalidOperationException("The graphics driver could not make the render textures.");
-            GameBoot.Start(app);
+            GameBoot.Start(app, options.Scene);
             Loop(app, options, stop, input, target, renderer, cost);
         }
         catch (Exception e)

@@ -19,8 +19,7 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(LanguageManager), root.Transform).AddComponent<LanguageManager>();
         new GameObject(nameof(BackButtonManager), root.Transform).AddComponent<BackButtonManager>();
         new GameObject(nameof(FadeManager), root.Transform).AddComponent<FadeManager>();
-        // Music, effects and voices for every scene.
-        new GameObject(nameof(Audio.SoundManager), root.Transform).AddSoundManager();
+        new GameObject(nameof(SoundManager), root.Transform).AddSoundManager();
         return root;
     }
 }
