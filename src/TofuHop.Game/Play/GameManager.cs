@@ -77,6 +77,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     private RunReport? runReport;
     private bool isDuplicate;
     private bool isPointLoaded;
+    private bool isStarted;
     private int tapActionFrame = -1;
 
     public GameState State => state;
@@ -125,7 +126,17 @@ public sealed class GameManager : SingletonComponent<GameManager>
         ShowTitleImage();
     }
 
-    protected override void Start()
+    // The scene start: every component of the scene has woken by now (the scene's objects wake together,
+    // all of them before any is enabled), and the scene has not been drawn yet, so its first frame shows it dressed.
+    protected override void OnEnable()
+    {
+        if (isDuplicate || isStarted)
+            return;
+        isStarted = true;
+        SceneStart();
+    }
+
+    private void SceneStart()
     {
         continue_time = 0;
         girl?.ChangeAvatar();
@@ -272,13 +283,19 @@ public sealed class GameManager : SingletonComponent<GameManager>
             App.Log.Info("More games: no address in the shipped settings; nothing opens.");
             return;
         }
+        // Only a web page: the setting is opened by the system's handler, which would run anything else too.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var page) || (page.Scheme != Uri.UriSchemeHttps && page.Scheme != Uri.UriSchemeHttp))
+        {
+            App.Log.Warning($"More games: \"{url}\" in the shipped settings is not a web address; nothing opens.");
+            return;
+        }
         var opener = App.TryGetService<Engine.Platform.IUrlOpener>();
         if (opener == null)
         {
             App.Log.Warning("More games: this host cannot open addresses.");
             return;
         }
-        opener.Open(url);
+        opener.Open(page.AbsoluteUri);
     }
 
     public void ChangeState(GameState nextState)

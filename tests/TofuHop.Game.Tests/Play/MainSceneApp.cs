@@ -28,9 +28,11 @@ internal sealed class MainSceneApp : IDisposable
     private readonly IReadOnlyDictionary<string, string> parameters;
     private readonly int seed;
     private readonly bool bot;
+    private readonly string? moreGamesUrl;
 
-    public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true)
+    public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true, string? moreGamesUrl = null)
     {
+        this.moreGamesUrl = moreGamesUrl;
         this.adMode = adMode;
         this.parameters = parameters ?? new Dictionary<string, string>();
         this.seed = seed;
@@ -53,6 +55,9 @@ internal sealed class MainSceneApp : IDisposable
     public MemoryLogSink Log { get; private set; } = null!;
 
     public Autoplay? Bot { get; private set; }
+
+    /// <summary>Addresses the game asked the system to open.</summary>
+    public RecordingUrlOpener Urls { get; } = new();
 
     /// <summary>Effects asked of the sound manager, by name, in order.</summary>
     public List<string> Effects { get; } = new();
@@ -196,6 +201,12 @@ internal sealed class MainSceneApp : IDisposable
                 ads.Parameters[k] = v;
             a.SetService(ads);
             a.SetService(new AnalyticsOptions { WriteEventFile = true });
+            a.SetService<IUrlOpener>(Urls);
+            if (moreGamesUrl != null)
+            {
+                var shipped = GameConfig.Load();
+                a.SetService(new GameConfig(shipped.DataKey, shipped.SupportMail, shipped.AppVersion, moreGamesUrl));
+            }
         });
         Host = new HeadlessHost(App);
         Bot = bot ? Run(() => Autoplay.Install(App)) : null;

@@ -51,6 +51,8 @@ public class MainSceneRunTests
 
         // The zoom-out: a view over the whole stack, then the title again in a fresh scene.
         a.Until(() => !GameManager.ExistsInstance || GameManager.Instance != game, 60 * 8, () => Observe(a, watch));
+        // The new scene's first drawn frame already shows the table and the girl in her look.
+        Assert.True(a.Run(() => GameManager.Instance!.backgroundManager!.DefaultTofu != null && GameManager.Instance.girl!.Animator != null));
         Assert.Equal(watch.ExpectedZoomSize, watch.ZoomSize, 3);
         Assert.Equal(watch.ExpectedZoomHeight, watch.ZoomHeight, 2);
         a.Until(() => a.State == GameState.Waiting, 30);

@@ -217,4 +217,19 @@ public class PlayFlowEdgeTests
         Assert.Equal(500, a.Record.point);
         Assert.Contains(a.Record.avatarIdList!, id => id == 1004);
     }
+
+    [Theory]
+    [InlineData(null, "https://tofuhop.example/more-games")]
+    [InlineData("http://games.example/list?from=tofu", "http://games.example/list?from=tofu")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("--help", null)]
+    [InlineData("", null)]
+    public void The_more_games_button_opens_the_shipped_web_page_and_nothing_else(string? setting, string? opened)
+    {
+        using var a = new MainSceneApp(bot: false, moreGamesUrl: setting);
+        a.TapObject(TofuHop.Content.Play.Title.TitleScreen.MoreGamesButtonName);
+        a.Step();
+        Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, a.Urls.Opened);
+        Assert.Equal(GameState.Waiting, a.State);
+    }
 }

@@ -57,7 +57,9 @@ public static class TitleScreen
         var startButton = start.GameObject.AddComponent<Button>(b => b.TargetGraphic = startFace);
         var startPulse = Box(start, "Pulse", new Vector2(0.5f, 0.5f), Vector2.Zero, StartButtonSize);
         var startLabel = Box(startPulse, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), StartButtonSize - new Vector2(70f, 30f));
-        HudText.Outlined<Text>(startLabel, "StartText", font, 62f, Color.White, TitleArt.StartRim, 5f).Value = Word(UIWordId.TapToStart);
+        var startText = HudText.Outlined<Text>(startLabel, "StartText", font, 62f, Color.White, TitleArt.StartRim, 5f);
+        startText.Value = Word(UIWordId.TapToStart);
+        FitWidth(startText, StartButtonSize.X - 110f);
         var pointer = Picture(start, "Pointer", TitleArt.Pointer(86f), new Vector2(StartButtonSize.X * 0.5f + 4f, -44f), new Vector2(86f, 86f));
         pointer.Transform.LocalEulerAngles = new Vector3(0f, 0f, 28f);
         start.GameObject.AddComponent<Animator>(a => a.Controller = TitleAnimations.Pulse());
@@ -104,7 +106,9 @@ public static class TitleScreen
     {
         var box = Box(parent, name, new Vector2(0.5f, 0.5f), new Vector2(12f, 6f), new Vector2(620f, 200f));
         box.LocalEulerAngles = new Vector3(0f, 0f, 3f);
-        HudText.Outlined<Text>(box, "Title", font, size, TitleArt.LogoFace, TitleArt.LogoOutline, 9f).Value = title;
+        var text = HudText.Outlined<Text>(box, "Title", font, size, TitleArt.LogoFace, TitleArt.LogoOutline, 9f);
+        text.Value = title;
+        FitWidth(text, 600f);
         return box.GameObject;
     }
 
@@ -115,7 +119,9 @@ public static class TitleScreen
         var button = box.GameObject.AddComponent<Button>(b => b.TargetGraphic = image);
         Picture(box, "Icon", icon, new Vector2(0f, 2f), icon.Size);
         var labelBox = Box(box, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, -RoundButtonSize * 0.5f - 26f), new Vector2(220f, 50f));
-        HudText.Outlined<Text>(labelBox, "LabelText", font, 32f, Color.White, TitleArt.Ink, 3.5f).Value = label;
+        var labelText = HudText.Outlined<Text>(labelBox, "LabelText", font, 32f, Color.White, TitleArt.Ink, 3.5f);
+        labelText.Value = label;
+        FitWidth(labelText, 210f);
         badge = null;
         if (!withBadge)
             return button;
@@ -131,6 +137,14 @@ public static class TitleScreen
         badgeBox.GameObject.AddComponent<Animator>(a => a.Controller = TitleAnimations.Wiggle());
         badge = badgeBox.GameObject;
         return button;
+    }
+
+    /// <summary>Shrinks the text's face until its words fit <paramref name="width"/> (the longer words of some languages).</summary>
+    private static void FitWidth(Text text, float width)
+    {
+        var preferred = text.PreferredWidth;
+        if (preferred > width && preferred > 0f)
+            text.FontSize *= width / preferred;
     }
 
     /// <summary>A word of one language's UI table, whatever the current language (each logo keeps its own script).</summary>
