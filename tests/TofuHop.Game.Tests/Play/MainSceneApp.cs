@@ -157,6 +157,23 @@ internal sealed class MainSceneApp : IDisposable
         };
     }
 
+    /// <summary>The ids ("first:second:third") of the design events sent so far, in order.</summary>
+    public List<string> DesignEvents()
+    {
+        var file = Path.Combine(Folder, AnalyticsManager.EventFileName);
+        var list = new List<string>();
+        if (!File.Exists(file))
+            return list;
+        foreach (var line in File.ReadAllLines(file))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.GetProperty("event").GetString() == ZorpelAnalyticsManager.DesignEventName)
+                list.Add(root.GetProperty("params").GetProperty("id").GetString()!);
+        }
+        return list;
+    }
+
     public bool IsLoaded(GameScenes scene) => App.Scenes.IsLoaded(scene.ToString());
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Play;
@@ -79,7 +78,7 @@ public class MainSceneRunTests
         Assert.Equal(report.CoinsEarned, saved.point);
         Assert.Equal(0, a.Run(() => a.App.Log.ErrorCount));
 
-        var events = DesignEvents(a.Folder);
+        var events = a.DesignEvents();
         Assert.Contains("Stage:game:count", events);
         Assert.Contains("Stage:game:finish", events);
         Assert.Contains("Stage:game:level_" + (landed + 1), events);
@@ -128,19 +127,5 @@ public class MainSceneRunTests
             w.ZoomSize = pivot.Size;
             w.ZoomHeight = pivot.Transform.Position.Y;
         }
-    }
-
-    private static List<string> DesignEvents(string folder)
-    {
-        var file = Path.Combine(folder, AnalyticsManager.EventFileName);
-        var list = new List<string>();
-        foreach (var line in File.ReadAllLines(file))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            if (root.GetProperty("event").GetString() == ZorpelAnalyticsManager.DesignEventName)
-                list.Add(root.GetProperty("params").GetProperty("id").GetString()!);
-        }
-        return list;
     }
 }

@@ -110,6 +110,7 @@ public class PlayFlowEdgeTests
             sawOffer = a.IsLoaded(GameScenes.ContinueDialog);
         }
         Assert.Equal(offered, sawOffer);
+        Assert.Equal(offered ? 1 : 0, a.DesignEvents().Count(e => e == "Ad:revive:impression"));
         if (!offered)
         {
             // No offer: the zoom-out goes on and the title comes back.
@@ -132,6 +133,7 @@ public class PlayFlowEdgeTests
             a.Step();
             Assert.False(a.IsLoaded(GameScenes.ContinueDialog), "a second continue was offered");
         }
+        Assert.Single(a.DesignEvents(), e => e == "Ad:revive:impression");
         Assert.NotEqual(0f, a.Run(() => a.App.Time.TimeScale));
     }
 
@@ -160,6 +162,8 @@ public class PlayFlowEdgeTests
             Assert.False(a.IsLoaded(GameScenes.ContinueDialog), "a continue was offered after the reward block");
         }
         Assert.True(sawReward);
+        Assert.Contains("Ad:getgift1:impression", a.DesignEvents());
+        Assert.DoesNotContain("Ad:revive:impression", a.DesignEvents());
         Assert.True(a.Log.Contains("Reward-avatar dialog"));
         // Declined: the clock runs again and the end of the run goes on.
         Assert.Equal(1f, a.Run(() => a.App.Time.TimeScale));
