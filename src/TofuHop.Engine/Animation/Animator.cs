@@ -70,20 +70,7 @@ public sealed partial class Animator : Behaviour
     public int LayerCount => EnsureRuntime()?.Layers.Length ?? 0;
 
     /// <summary>A stable hash of a name, as the state and parameter hashes use ("Layer.State" for full paths).</summary>
-    public static int StringToHash(string name)
-    {
-        // FNV-1a over the UTF-16 code units: stable across runs and processes.
-        unchecked
-        {
-            var h = 2166136261u;
-            foreach (var c in name)
-            {
-                h ^= c;
-                h *= 16777619u;
-            }
-            return (int)h;
-        }
-    }
+    public static int StringToHash(string name) => StableHash.Of(name);
 
     /// <summary>Re-reads the controller and the hierarchy, and resets states and parameters.</summary>
     public void Rebind()
