@@ -396,51 +396,18 @@ public sealed partial class Animator
         return runtime == rt && version == mine && !IsDestroyed;
     }
 
-    private void CallEnter(int li, LayerRuntime layer, in StatePlayback p)
-    {
-        var behaviours = layer.States[p.State].Behaviours;
-        if (behaviours.Length == 0)
-            return;
-        var info = Info(layer, p);
-        var mine = version;
-        foreach (var b in behaviours)
-        {
-            try
-            {
-                b.OnStateEnter(this, info, li);
-            }
-            catch (Exception e)
-            {
-                App.Log.Exception(e, $"{b.GetType().Name}.OnStateEnter on animator '{Name}'");
-            }
-            if (version != mine)
-                return;
-        }
-    }
+    private void CallEnter(int li, LayerRuntime layer, in StatePlayback p) =>
+        CallBehaviours(li, layer, p, nameof(StateMachineBehaviour.OnStateEnter), static (b, a, info, i) => b.OnStateEnter(a, info, i));
 
-    private void CallUpdate(int li, LayerRuntime layer, in StatePlayback p)
-    {
-        var behaviours = layer.States[p.State].Behaviours;
-        if (behaviours.Length == 0)
-            return;
-        var info = Info(layer, p);
-        var mine = version;
-        foreach (var b in behaviours)
-        {
-            try
-            {
-                b.OnStateUpdate(this, info, li);
-            }
-            catch (Exception e)
-            {
-                App.Log.Exception(e, $"{b.GetType().Name}.OnStateUpdate on animator '{Name}'");
-            }
-            if (version != mine)
-                return;
-        }
-    }
+    private void CallUpdate(int li, LayerRuntime layer, in StatePlayback p) =>
+        CallBehaviours(li, layer, p, nameof(StateMachineBehaviour.OnStateUpdate), static (b, a, info, i) => b.OnStateUpdate(a, info, i));
 
-    private void CallExit(int li, LayerRuntime layer, in StatePlayback p)
+    private void CallExit(int li, LayerRuntime layer, in StatePlayback p) =>
+        CallBehaviours(li, layer, p, nameof(StateMachineBehaviour.OnStateExit), static (b, a, info, i) => b.OnStateExit(a, info, i));
+
+    // A throwing behaviour is logged and the next one still runs; a callback that changed the animator ends the round.
+    private void CallBehaviours(int li, LayerRuntime layer, in StatePlayback p, string callName,
+        Action<StateMachineBehaviour, Animator, AnimatorStateInfo, int> call)
     {
         var behaviours = layer.States[p.State].Behaviours;
         if (behaviours.Length == 0)
@@ -451,11 +418,11 @@ public sealed partial class Animator
         {
             try
             {
-                b.OnStateExit(this, info, li);
+                call(b, this, info, li);
             }
             catch (Exception e)
             {
-                App.Log.Exception(e, $"{b.GetType().Name}.OnStateExit on animator '{Name}'");
+                App.Log.Exception(e, $"{b.GetType().Name}.{callName} on animator '{Name}'");
             }
             if (version != mine)
                 return;

@@ -70,20 +70,7 @@ public sealed partial class Animator : Behaviour
     public int LayerCount => EnsureRuntime()?.Layers.Length ?? 0;
 
     /// <summary>A stable hash of a name, as the state and parameter hashes use ("Layer.State" for full paths).</summary>
-    public static int StringToHash(string name)
-    {
-        // FNV-1a over the UTF-16 code units: stable across runs and processes.
-        unchecked
-        {
-            var h = 2166136261u;
-            foreach (var c in name)
-            {
-                h ^= c;
-                h *= 16777619u;
-            }
-            return (int)h;
-        }
-    }
+    public static int StringToHash(string name) => StableHash.Of(name);
 
     /// <summary>Re-reads the controller and the hierarchy, and resets states and parameters.</summary>
     public void Rebind()
@@ -117,7 +104,17 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>The first behaviour of type T on any state, as this animator made it.</summary>
-    public T? GetBehaviour<T>() where T : StateMachineBehaviour
+    public T? GetBehaviour<T>() where T : StateMachineBehaviour => FindBehaviours<T>(null);
+
+    public List<T> GetBehaviours<T>() where T : StateMachineBehaviour
+    {
+        var list = new List<T>();
+        FindBehaviours(list);
+        return list;
+    }
+
+    // Walks every state's behaviours in order: without a list, the first T ends the walk; with one, every T goes in it.
+    private T? FindBehaviours<T>(List<T>? all) where T : StateMachineBehaviour
     {
         var rt = EnsureRuntime();
         if (rt == null)
@@ -128,32 +125,15 @@ public sealed partial class Animator : Behaviour
             {
                 foreach (var b in s.Behaviours)
                 {
-                    if (b is T t)
+                    if (b is not T t)
+                        continue;
+                    if (all == null)
                         return t;
+                    all.Add(t);
                 }
             }
         }
         return null;
-    }
-
-    public List<T> GetBehaviours<T>() where T : StateMachineBehaviour
-    {
-        var list = new List<T>();
-        var rt = EnsureRuntime();
-        if (rt == null)
-            return list;
-        foreach (var layer in rt.Layers)
-        {
-            foreach (var s in layer.States)
-            {
-                foreach (var b in s.Behaviours)
-                {
-                    if (b is T t)
-                        list.Add(t);
-                }
-            }
-        }
-        return list;
     }
 
     internal override void EngineAwake()

@@ -1,3 +1,5 @@
+using TofuHop.Engine.Core;
+
 namespace TofuHop.Engine.Rendering;
 
 /// <summary>
@@ -62,16 +64,7 @@ public sealed class CrossFadeSpriteRenderer : Renderer
     public static int PropertyToId(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        unchecked
-        {
-            var h = 2166136261u;
-            foreach (var c in name)
-            {
-                h ^= c;
-                h *= 16777619u;
-            }
-            return (int)h;
-        }
+        return StableHash.Of(name);
     }
 
     /// <summary>The picture of <paramref name="sprite"/> as one texture: its own image, or the vector art rasterised.</summary>

@@ -15,42 +15,24 @@ public static class TimingExtensions
     public static Routine CallWaitForOneFrame(this Behaviour owner, Action act) =>
         owner.StartCoroutine(DoCallWaitForOneFrame(act));
 
-    public static IEnumerator<Wait?> DoCallWaitForOneFrame(Action act)
-    {
-        yield return null;
-        act();
-    }
+    public static IEnumerator<Wait?> DoCallWaitForOneFrame(Action act) => After(1, null, act);
 
     /// <summary>Runs <paramref name="act"/> after <paramref name="frameCount"/> frames; at once when it is 0 or less.</summary>
     public static Routine CallWaitForFrame(this Behaviour owner, int frameCount, Action act) =>
         owner.StartCoroutine(DoCallWaitForFrame(frameCount, act));
 
-    public static IEnumerator<Wait?> DoCallWaitForFrame(int frameCount, Action act)
-    {
-        for (var i = 0; i < frameCount; i++)
-            yield return null;
-        act();
-    }
+    public static IEnumerator<Wait?> DoCallWaitForFrame(int frameCount, Action act) => After(frameCount, null, act);
 
     public static Routine CallWaitForOnePhysicsStep(this Behaviour owner, Action act) =>
         owner.StartCoroutine(DoCallWaitForOnePhysicsStep(act));
 
-    public static IEnumerator<Wait?> DoCallWaitForOnePhysicsStep(Action act)
-    {
-        yield return Wait.NextPhysicsStep;
-        act();
-    }
+    public static IEnumerator<Wait?> DoCallWaitForOnePhysicsStep(Action act) => After(1, Wait.NextPhysicsStep, act);
 
     /// <summary>Runs <paramref name="act"/> after <paramref name="frameCount"/> physics steps; at once when it is 0 or less.</summary>
     public static Routine CallWaitForPhysicsSteps(this Behaviour owner, int frameCount, Action act) =>
         owner.StartCoroutine(DoCallWaitForPhysicsSteps(frameCount, act));
 
-    public static IEnumerator<Wait?> DoCallWaitForPhysicsSteps(int frameCount, Action act)
-    {
-        for (var i = 0; i < frameCount; i++)
-            yield return Wait.NextPhysicsStep;
-        act();
-    }
+    public static IEnumerator<Wait?> DoCallWaitForPhysicsSteps(int frameCount, Action act) => After(frameCount, Wait.NextPhysicsStep, act);
 
     /// <summary>Runs <paramref name="act"/> after <paramref name="seconds"/> of game time.</summary>
     public static Routine CallWaitForSeconds(this Behaviour owner, float seconds, Action act) =>
@@ -101,24 +83,8 @@ public static class TimingExtensions
     public static Routine CallWaitForRealTimeSeconds(this Behaviour owner, float seconds, Action<float> act, Action callback) =>
         owner.StartCoroutine(DoCallWaitForRealTimeSeconds(seconds, act, callback));
 
-    public static IEnumerator<Wait?> DoCallWaitForRealTimeSeconds(float seconds, Action<float> act, Action callback)
-    {
-        var time = App.Current.Time;
-        var start = time.RealtimeSinceStartup;
-        act(0f);
-        while (true)
-        {
-            yield return null;
-            var e = time.RealtimeSinceStartup - start;
-            if (e >= seconds)
-            {
-                act(seconds);
-                callback();
-                yield break;
-            }
-            act(e);
-        }
-    }
+    public static IEnumerator<Wait?> DoCallWaitForRealTimeSeconds(float seconds, Action<float> act, Action callback) =>
+        Realtime(seconds, act, callback, fraction: false);
 
     /// <summary>Reports a lerp's progress over <paramref name="duration"/> game seconds; the last value is exactly 1.</summary>
     public static Routine CallLerp(this Behaviour owner, float duration, Action<float> act) =>
@@ -156,24 +122,8 @@ public static class TimingExtensions
     public static IEnumerator<Wait?> DoCallLerpRealtime(float duration, Action<float> act) =>
         DoCallLerpRealtime(duration, act, ActionExtensions.EmptyAction);
 
-    public static IEnumerator<Wait?> DoCallLerpRealtime(float duration, Action<float> act, Action callback)
-    {
-        var time = App.Current.Time;
-        var start = time.RealtimeSinceStartup;
-        act(0f);
-        while (true)
-        {
-            yield return null;
-            var e = time.RealtimeSinceStartup - start;
-            if (e >= duration)
-            {
-                act(1f);
-                callback();
-                yield break;
-            }
-            act(e / duration);
-        }
-    }
+    public static IEnumerator<Wait?> DoCallLerpRealtime(float duration, Action<float> act, Action callback) =>
+        Realtime(duration, act, callback, fraction: true);
 
     /// <summary>
     /// Ticks every <paramref name="interval"/> game seconds for <paramref name="seconds"/>: action(1) at once,
@@ -261,6 +211,34 @@ public static class TimingExtensions
     {
         if (routine != null)
             owner.StopCoroutine(routine);
+    }
+
+    // Waits out count yields of wait (none when count is 0 or less), then acts.
+    private static IEnumerator<Wait?> After(int count, Wait? wait, Action act)
+    {
+        for (var i = 0; i < count; i++)
+            yield return wait;
+        act();
+    }
+
+    // Reports the real seconds elapsed, or with fraction their share of the whole, and the whole (or 1) at the end.
+    private static IEnumerator<Wait?> Realtime(float seconds, Action<float> act, Action callback, bool fraction)
+    {
+        var time = App.Current.Time;
+        var start = time.RealtimeSinceStartup;
+        act(0f);
+        while (true)
+        {
+            yield return null;
+            var e = time.RealtimeSinceStartup - start;
+            if (e >= seconds)
+            {
+                act(fraction ? 1f : seconds);
+                callback();
+                yield break;
+            }
+            act(fraction ? e / seconds : e);
+        }
     }
 
     private static IEnumerator<Wait?> Lerp(float duration, Action<float> act, Action callback, bool smooth)

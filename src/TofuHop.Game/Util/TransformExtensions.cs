@@ -123,31 +123,11 @@ public static class TransformExtensions
     public static void SetParentKeepState(this Transform t, Transform parent) => AddChildKeepState(parent, t);
 
     /// <summary>The nearest ancestor named <paramref name="name"/> goes to <paramref name="func"/>.</summary>
-    public static bool FindParentByName(this Transform t, string name, Action<Transform> func)
-    {
-        for (var p = t.Parent; p != null; p = p.Parent)
-        {
-            if (p.Name == name)
-            {
-                func(p);
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool FindParentByName(this Transform t, string name, Action<Transform> func) =>
+        FindParent(t, name, contains: false, func);
 
-    public static bool FindParentByContainsName(this Transform t, string name, Action<Transform> func)
-    {
-        for (var p = t.Parent; p != null; p = p.Parent)
-        {
-            if (p.Name.Contains(name, StringComparison.Ordinal))
-            {
-                func(p);
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool FindParentByContainsName(this Transform t, string name, Action<Transform> func) =>
+        FindParent(t, name, contains: true, func);
 
     /// <summary>The first direct child named <paramref name="name"/>, in child order.</summary>
     public static bool FindChildByName(this Transform t, string name, Action<Transform> func)
@@ -309,6 +289,19 @@ public static class TransformExtensions
         {
             if (FindComponent(p, func))
                 return true;
+        }
+        return false;
+    }
+
+    private static bool FindParent(Transform t, string name, bool contains, Action<Transform> func)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            if (contains ? p.Name.Contains(name, StringComparison.Ordinal) : p.Name == name)
+            {
+                func(p);
+                return true;
+            }
         }
         return false;
     }

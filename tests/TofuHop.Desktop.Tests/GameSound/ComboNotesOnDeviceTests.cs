@@ -7,6 +7,7 @@ using TofuHop.Desktop.Tests.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Storage;
+using TofuHop.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace TofuHop.Desktop.Tests.GameSound;

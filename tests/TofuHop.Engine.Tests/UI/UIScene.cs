@@ -2,6 +2,7 @@ using System.Numerics;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Engine.Tests.UI;
 
@@ -39,16 +40,8 @@ internal sealed class UIScene : IDisposable
     }
 
     /// <summary>A UI object covering the screen box (x, y) .. (x + w, y + h), bottom-left anchored.</summary>
-    public GameObject Box(string name, float x, float y, float w, float h, Transform? parent = null)
-    {
-        var go = RectTransform.CreateObject(name, parent ?? Canvas.Transform);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, y);
-        return go;
-    }
+    public GameObject Box(string name, float x, float y, float w, float h, Transform? parent = null) =>
+        ScreenUi.Box(name, x, y, w, h, parent ?? Canvas.Transform);
 
     public Image Panel(string name, float x, float y, float w, float h, Transform? parent = null, Color? color = null) =>
         Box(name, x, y, w, h, parent).AddComponent<Image>(i => i.Color = color ?? Color.White);
@@ -60,29 +53,13 @@ internal sealed class UIScene : IDisposable
         return go.AddComponent<Button>();
     }
 
-    public void Tap(float x, float y)
-    {
-        Host.Tap(x, y);
-        Host.Step();
-    }
+    public void Tap(float x, float y) => Host.TapAndStep(x, y);
 
-    public void Press(float x, float y)
-    {
-        Host.Input.Press(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Press(float x, float y) => Host.PressAndStep(x, y);
 
-    public void MoveTo(float x, float y)
-    {
-        Host.Input.MoveTo(new Vector2(x, y));
-        Host.Step();
-    }
+    public void MoveTo(float x, float y) => Host.MoveAndStep(x, y);
 
-    public void Release(float x, float y)
-    {
-        Host.Input.Release(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Release(float x, float y) => Host.ReleaseAndStep(x, y);
 
     public List<string> HitNames(float x, float y) =>
         Events.RaycastAll(new Vector2(x, y)).ConvertAll(r => r.Name);

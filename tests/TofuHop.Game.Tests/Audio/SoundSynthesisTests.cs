@@ -1,6 +1,7 @@
 using TofuHop.Content.Sounds;
 using TofuHop.Engine.Audio;
 using TofuHop.Engine.Core;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Audio;
 

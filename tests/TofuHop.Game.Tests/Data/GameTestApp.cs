@@ -3,6 +3,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Platform;
 using TofuHop.Engine.Storage;
+using TofuHop.Game.Tests.Util;
 using TofuHop.Localization;
 
 namespace TofuHop.Game.Tests.Data;
@@ -15,19 +16,17 @@ internal sealed class GameTestApp : IDisposable
 {
     public static readonly DateTime DefaultNow = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly bool ownsFolder;
+    private readonly TestFolder folder;
 
     public GameTestApp(string? folder = null, GameConfig? config = null)
     {
-        ownsFolder = folder == null;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "tofuhop-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
+        this.folder = new TestFolder("tofuhop-game-", folder);
         Config = config;
         Clock = new ManualUtcClock(DefaultNow);
         Start();
     }
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
 
     public GameConfig? Config { get; }
 
@@ -97,15 +96,7 @@ internal sealed class GameTestApp : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (!ownsFolder)
-            return;
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     private void Start()

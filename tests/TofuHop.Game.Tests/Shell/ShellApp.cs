@@ -5,6 +5,7 @@ using TofuHop.Engine.Input;
 using TofuHop.Engine.Platform;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.Storage;
+using TofuHop.Game.Tests.Util;
 using TofuHop.Shell;
 
 namespace TofuHop.Game.Tests.Shell;
@@ -17,20 +18,18 @@ namespace TofuHop.Game.Tests.Shell;
 internal sealed class ShellApp : IDisposable
 {
     private readonly Action<App>? configure;
-    private readonly bool ownsFolder;
+    private readonly TestFolder folder;
 
     public ShellApp(Action<App>? configure = null, bool start = true, string? folder = null)
     {
         this.configure = configure;
-        ownsFolder = folder == null;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "tofuhop-shell-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
+        this.folder = new TestFolder("tofuhop-shell-", folder);
         Create();
         if (start)
             Start();
     }
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
 
     public App App { get; private set; } = null!;
 
@@ -110,15 +109,7 @@ internal sealed class ShellApp : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (!ownsFolder)
-            return;
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     private void Create()

@@ -1,27 +1,11 @@
 using TofuHop.Engine.Core;
-using TofuHop.Engine.Hosting;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Util;
 
 /// <summary>A real app on the headless host with an in-memory log, entered on the test's thread.</summary>
-internal sealed class TestGame : IDisposable
+internal sealed class TestGame(int seed = 1, float maxFrameDelta = 1f / 3f) : HeadlessTestApp(seed, maxFrameDelta)
 {
-    private readonly App.AppScope scope;
-
-    public TestGame(int seed = 1, float maxFrameDelta = 1f / 3f)
-    {
-        Log = new MemoryLogSink();
-        App = new App(new AppOptions { Seed = seed, LogSink = Log, MaxFrameDelta = maxFrameDelta });
-        Host = new HeadlessHost(App);
-        scope = App.Enter();
-    }
-
-    public App App { get; }
-
-    public HeadlessHost Host { get; }
-
-    public MemoryLogSink Log { get; }
-
     /// <summary>A fresh active behaviour on its own object, to own routines.</summary>
     public Driver NewOwner(string name = "owner") => new GameObject(name).AddComponent<Driver>();
 
@@ -30,11 +14,5 @@ internal sealed class TestGame : IDisposable
     {
         Host.FrameDelta = seconds;
         Host.Step();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        scope.Dispose();
     }
 }

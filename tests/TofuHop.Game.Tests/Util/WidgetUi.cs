@@ -3,6 +3,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Util;
 
@@ -25,16 +26,8 @@ internal sealed class WidgetUi
     public Canvas Canvas { get; }
 
     /// <summary>An object over the screen box (x, y) .. (x + w, y + h) of its parent, bottom-left anchored.</summary>
-    public static GameObject Box(string name, float x, float y, float w, float h, Transform parent)
-    {
-        var go = RectTransform.CreateObject(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, y);
-        return go;
-    }
+    public static GameObject Box(string name, float x, float y, float w, float h, Transform parent) =>
+        ScreenUi.Box(name, x, y, w, h, parent);
 
     public GameObject Box(string name, float x, float y, float w, float h) => Box(name, x, y, w, h, Canvas.Transform);
 
@@ -54,29 +47,13 @@ internal sealed class WidgetUi
         return (button, image);
     }
 
-    public void Tap(float x, float y)
-    {
-        Host.Tap(x, y);
-        Host.Step();
-    }
+    public void Tap(float x, float y) => Host.TapAndStep(x, y);
 
-    public void Press(float x, float y)
-    {
-        Host.Input.Press(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Press(float x, float y) => Host.PressAndStep(x, y);
 
-    public void MoveTo(float x, float y)
-    {
-        Host.Input.MoveTo(new Vector2(x, y));
-        Host.Step();
-    }
+    public void MoveTo(float x, float y) => Host.MoveAndStep(x, y);
 
-    public void Release(float x, float y)
-    {
-        Host.Input.Release(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Release(float x, float y) => Host.ReleaseAndStep(x, y);
 
     /// <summary>A last move and the release in one frame: the release carries that move (a flick).</summary>
     public void FlickRelease(float x, float y)

@@ -1,4 +1,4 @@
-namespace TofuHop.Game.Tests.Audio;
+namespace TofuHop.Tests.Shared;
 
 /// <summary>The strongest frequency of a stretch of sound: a Hann-windowed DFT scanned in small steps, then refined.</summary>
 internal static class PitchEstimate

@@ -1,0 +1,51 @@
+using TofuHop.Engine.Core;
+using TofuHop.Engine.UI;
+
+namespace TofuHop.Util;
+
+/// <summary>
+/// A UI text that shows a number through a format and counts it up (or down) to a new value over
+/// game time. A count started while the text is hidden shows the target at once and keeps the old value
+/// as the start of the next count.
+/// </summary>
+public abstract class CountingText<T> : Text
+{
+    private T value = default!;
+    private Routine? routine;
+
+    /// <summary>The number shown last by <see cref="ChangeValue"/> or by a step of a count.</summary>
+    public T CurrentValue => value;
+
+    public bool IsCounting => routine is { IsRunning: true };
+
+    public void ChangeValue(string format, T newValue)
+    {
+        this.SafeStopRoutine(routine);
+        routine = null;
+        value = newValue;
+        Value = CountUpFormat.Apply(format, Shown(newValue));
+    }
+
+    public void CountUpAnimation(string format, T toValue, float duration)
+    {
+        this.SafeStopRoutine(routine);
+        routine = null;
+        var from = value;
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Value = CountUpFormat.Apply(format, Shown(toValue));
+            return;
+        }
+        routine = this.CallLerpSmooth(duration, t =>
+        {
+            value = Step(from, toValue, t);
+            Value = CountUpFormat.Apply(format, Shown(value));
+        });
+    }
+
+    /// <summary>The number a count shows at progress <paramref name="t"/> (1 at its last step).</summary>
+    protected abstract T Step(T from, T to, float t);
+
+    /// <summary>What goes into the format for <paramref name="number"/>: the number itself unless a text form is wanted.</summary>
+    protected virtual object Shown(T number) => number!;
+}

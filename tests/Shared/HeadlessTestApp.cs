@@ -1,0 +1,30 @@
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Hosting;
+
+namespace TofuHop.Tests.Shared;
+
+/// <summary>A headless app with an in-memory log, entered for the test's thread.</summary>
+internal class HeadlessTestApp : IDisposable
+{
+    private readonly App.AppScope scope;
+
+    public HeadlessTestApp(int seed, float maxFrameDelta)
+    {
+        Log = new MemoryLogSink();
+        App = new App(new AppOptions { Seed = seed, LogSink = Log, MaxFrameDelta = maxFrameDelta });
+        Host = new HeadlessHost(App);
+        scope = App.Enter();
+    }
+
+    public App App { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        scope.Dispose();
+    }
+}
