@@ -3,7 +3,8 @@ using TofuHop;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 
-// Headless frames per second of the demo scene, against an empty app ticked the same way.
+// Headless frames per second of the demo scene and of autoplay in the main scene, against an empty app
+// ticked the same way, with the managed bytes each frame allocates.
 const int Frames = 20_000;
 const int Rounds = 5;
 
@@ -35,9 +36,39 @@ Console.WriteLine($"  {baseline:N0} frames/s (median of {Rounds})");
 Console.WriteLine("demo scene:");
 var demo = FramesPerSecond(() =>
 {
-    var app = GameBoot.CreateApp(new AppOptions { Seed = 1 });
-    GameBoot.Start(app);
+    var app = GameBoot.CreateApp(new AppOptions { Seed = 1 }, a => a.SetService(new TofuHop.Engine.Storage.DataFolder(Path.Combine(Path.GetTempPath(), "tofuhop-bench-demo"))));
+    GameBoot.Start(app, "Demo");
     return new HeadlessHost(app);
 });
 Console.WriteLine($"  {demo:N0} frames/s (median of {Rounds})");
 Console.WriteLine($"demo / empty: {demo / baseline:0.000}; real-time margin at 60 Hz: {demo / 60:N0}x");
+
+// The real main scene with the built-in player, on a scratch data folder.
+Console.WriteLine("autoplay in the main scene:");
+var folders = new List<string>();
+var autoplay = FramesPerSecond(() =>
+{
+    var folder = Path.Combine(Path.GetTempPath(), "tofuhop-bench-" + Guid.NewGuid().ToString("N"));
+    folders.Add(folder);
+    var app = GameBoot.CreateApp(new AppOptions { Seed = 7 }, a =>
+    {
+        a.SetService(new TofuHop.Engine.Storage.DataFolder(folder));
+        a.SetService<TofuHop.Engine.Platform.IUtcClock>(new TofuHop.Engine.Platform.ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
+    });
+    var host = new HeadlessHost(app);
+    using (app.Enter())
+        TofuHop.Bot.Autoplay.Install(app);
+    GameBoot.Start(app);
+    return host;
+});
+Console.WriteLine($"  {autoplay:N0} frames/s (median of {Rounds}); autoplay / empty: {autoplay / baseline:0.000}; real-time margin at 60 Hz: {autoplay / 60:N0}x");
+foreach (var f in folders)
+{
+    try
+    {
+        Directory.Delete(f, recursive: true);
+    }
+    catch (IOException)
+    {
+    }
+}
