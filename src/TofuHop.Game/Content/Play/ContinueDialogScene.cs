@@ -121,27 +121,8 @@ public static class ContinueDialogScene
         close.OnClick.AddListener(dialog.OnNo);
     }
 
-    private static AnimatorController Controller()
-    {
-        var controller = new AnimatorController("ContinueDialog");
-        controller.AddTrigger(DialogManagerParent.HideTrigger);
-        var open = new AnimationClip("Open", OpenSeconds);
-        ScalePanel(open, (0f, 0.6f), (OpenSeconds * 0.7f, 1.06f), (OpenSeconds, 1f));
-        var hide = new AnimationClip("Hide", HideSeconds);
-        ScalePanel(hide, (0f, 1f), (HideSeconds, 0.5f));
-        hide.AddEvent(HideSeconds, nameof(DialogManagerParent.OnHided));
-        var openState = controller.AddState("Open", open);
-        var hideState = controller.AddState("Hide", hide);
-        openState.AddTransition(hideState).When(DialogManagerParent.HideTrigger);
-        return controller;
-    }
-
-    private static void ScalePanel(AnimationClip clip, params (float Time, float Value)[] keys)
-    {
-        var curve = AnimationCurve.FromKeys(KeyInterpolation.Smooth, keys);
-        clip.SetCurve("Panel", "localScale.x", curve);
-        clip.SetCurve("Panel", "localScale.y", curve);
-    }
+    private static AnimatorController Controller() =>
+        DialogPopAnimation.Controller("ContinueDialog", OpenSeconds, 0.6f, 1.06f, HideSeconds, 0.5f);
 
     private static Sprite RibbonSprite(Vector2 size) => Sprite.Build(1, b =>
     {

@@ -61,27 +61,8 @@ public static class ApplicationExitConfirmDialogScene
         stay.OnClick.AddListener(dialog.OnHide);
     }
 
-    private static AnimatorController Controller()
-    {
-        var controller = new AnimatorController("ApplicationExitConfirmDialog");
-        controller.AddTrigger(DialogManagerParent.HideTrigger);
-        var open = new AnimationClip("Open", OpenSeconds);
-        ScalePanel(open, (0f, 0.7f), (OpenSeconds * 0.7f, 1.05f), (OpenSeconds, 1f));
-        var hide = new AnimationClip("Hide", HideSeconds);
-        ScalePanel(hide, (0f, 1f), (HideSeconds, 0.6f));
-        hide.AddEvent(HideSeconds, nameof(DialogManagerParent.OnHided));
-        var openState = controller.AddState("Open", open);
-        var hideState = controller.AddState("Hide", hide);
-        openState.AddTransition(hideState).When(DialogManagerParent.HideTrigger);
-        return controller;
-    }
-
-    private static void ScalePanel(AnimationClip clip, params (float Time, float Value)[] keys)
-    {
-        var curve = AnimationCurve.FromKeys(KeyInterpolation.Smooth, keys);
-        clip.SetCurve("Panel", "localScale.x", curve);
-        clip.SetCurve("Panel", "localScale.y", curve);
-    }
+    private static AnimatorController Controller() =>
+        DialogPopAnimation.Controller("ApplicationExitConfirmDialog", OpenSeconds, 0.7f, 1.05f, HideSeconds, 0.6f);
 
     private static void Place(GameObject go, Vector2 position, Vector2 size)
     {
