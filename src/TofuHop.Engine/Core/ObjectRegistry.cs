@@ -84,9 +84,9 @@ internal sealed class ObjectRegistry
             b.Hooks = HookCache.GetOrAdd(b.GetType(), FindHooks);
             behaviours.Add(b);
         }
-        Guard(c, c.EngineAwake, "EngineAwake");
+        Guard(c, Hook.EngineAwake);
         if (c is Behaviour beh)
-            Guard(c, beh.InvokeAwake, "Awake");
+            Guard(c, Hook.Awake);
     }
 
     private void Enable(Behaviour b)
@@ -209,7 +209,7 @@ internal sealed class ObjectRegistry
             if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled)
                 continue;
             b.Started = true;
-            Guard(b, b.InvokeStart, "Start");
+            Guard(b, Hook.Start);
         }
         pendingStarts.RemoveAll(b => b.Started || b.IsDestroyed);
     }
@@ -308,7 +308,7 @@ internal sealed class ObjectRegistry
         foreach (var b in behaviours.ToArray())
         {
             if (!b.IsDestroyed && b.CallbacksEnabled)
-                Guard(b, b.InvokeApplicationQuit, "OnApplicationQuit");
+                Guard(b, Hook.OnApplicationQuit);
         }
     }
 
@@ -408,10 +408,10 @@ internal sealed class ObjectRegistry
                 Disable(b);
             app.Routines.StopAll(b);
             if (b.IsAwake)
-                Guard(b, b.InvokeOnDestroy, "OnDestroy");
+                Guard(b, Hook.OnDestroy);
         }
         if (c.IsAwake)
-            Guard(c, c.EngineDestroy, "EngineDestroy");
+            Guard(c, Hook.EngineDestroy);
         c.IsDestroyed = true;
     }
 
@@ -432,6 +432,50 @@ internal sealed class ObjectRegistry
         catch (Exception e)
         {
             app.Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.Name}'");
+        }
+    }
+
+    // The lifecycle calls every spawned object goes through, named rather than passed as method groups:
+    // a delegate per call would allocate for every component created or destroyed.
+    private enum Hook
+    {
+        EngineAwake,
+        Awake,
+        Start,
+        OnDestroy,
+        EngineDestroy,
+        OnApplicationQuit,
+    }
+
+    private void Guard(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.EngineAwake:
+                    c.EngineAwake();
+                    break;
+                case Hook.Awake:
+                    ((Behaviour)c).InvokeAwake();
+                    break;
+                case Hook.Start:
+                    ((Behaviour)c).InvokeStart();
+                    break;
+                case Hook.OnDestroy:
+                    ((Behaviour)c).InvokeOnDestroy();
+                    break;
+                case Hook.EngineDestroy:
+                    c.EngineDestroy();
+                    break;
+                case Hook.OnApplicationQuit:
+                    ((Behaviour)c).InvokeApplicationQuit();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            app.Log.Exception(e, $"{c.GetType().Name}.{hook} on '{c.Name}'");
         }
     }
 
