@@ -166,14 +166,16 @@ public sealed class Autoplay : IFrameSystem
 
         blocks.Clear();
         Tofu? oldest = null;
-        foreach (var tofu in tofus.TofuQueue)
+        // Through the queue itself where possible: a foreach over the interface boxes its enumerator every frame.
+        if (tofus.TofuQueue is Queue<Tofu> queue)
         {
-            if (tofu.IsDestroyed)
-                continue;
-            oldest ??= tofu;
-            var p = tofu.Transform.Position;
-            var v = tofu._rigidbody?.Velocity.X ?? 0f;
-            blocks.Add(new BlockMotion(p.X, p.Y, tofu.IsMoving ? v : 0f));
+            foreach (var tofu in queue)
+                AddBlock(tofu, ref oldest);
+        }
+        else
+        {
+            foreach (var tofu in tofus.TofuQueue)
+                AddBlock(tofu, ref oldest);
         }
         if (oldest == null)
             return;
@@ -200,6 +202,16 @@ public sealed class Autoplay : IFrameSystem
             targetStep = null;
             Choice = null;
         }
+    }
+
+    private void AddBlock(Tofu tofu, ref Tofu? oldest)
+    {
+        if (tofu.IsDestroyed)
+            return;
+        oldest ??= tofu;
+        var p = tofu.Transform.Position;
+        var v = tofu._rigidbody?.Velocity.X ?? 0f;
+        blocks.Add(new BlockMotion(p.X, p.Y, tofu.IsMoving ? v : 0f));
     }
 
     private void TapToJump()

@@ -47,6 +47,11 @@ public sealed class JumpPlanner
     /// <summary>Steps from the first overlap to the contact being reported, when the block's offset is read.</summary>
     public int ContactDelay { get; init; } = 1;
 
+    // Scratch space reused by every plan: the bot plans on many frames and should leave no garbage.
+    private int[] values = [];
+    private JumpOutcome[] outcomes = [];
+    private readonly List<BlockMotion> rest = new();
+
     private float Reach => BlockHalfWidth + GirlHalfWidth + Margin;
 
     /// <summary>How a jump whose first rising step is <paramref name="startStep"/> steps from now would end.</summary>
@@ -122,8 +127,11 @@ public sealed class JumpPlanner
             return null;
 
         var count = last - first + 1;
-        var values = new int[count];
-        var outcomes = new JumpOutcome[count];
+        if (values.Length < count)
+        {
+            values = new int[count];
+            outcomes = new JumpOutcome[count];
+        }
         var best = -1;
         for (var i = 0; i < count; i++)
         {
@@ -183,9 +191,9 @@ public sealed class JumpPlanner
     {
         if (blocks.Count < 2)
             return 2;
-        var rest = new BlockMotion[blocks.Count - 1];
+        rest.Clear();
         for (var i = 1; i < blocks.Count; i++)
-            rest[i - 1] = blocks[i].After(landing.Step, dt);
+            rest.Add(blocks[i].After(landing.Step, dt));
         var y1 = blocks[0].Bottom + TopTop;
         var air = AirSteps(jumpPower, gravity, dt);
         var standingHit = StandingHitStep(y1, dt, rest);
