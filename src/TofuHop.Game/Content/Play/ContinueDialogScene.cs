@@ -48,38 +48,32 @@ public static class ContinueDialogScene
         string Word(int id) => words?.GetWordUI(id) ?? " ";
         var font = words?.Font ?? "";
 
-        var root = RectTransform.CreateObject(nameof(GameScenes.ContinueDialog));
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
-
-        var backdrop = RectTransform.CreateObject("Backdrop", root.Transform);
-        ((RectTransform)backdrop.Transform).Stretch();
-        backdrop.AddComponent<Image>(i => i.Color = ShellArt.Backdrop);
+        var root = DialogKit.Root(nameof(GameScenes.ContinueDialog), SortingOrder);
 
         var panel = RectTransform.CreateObject("Panel", root.Transform);
-        Place(panel, new Vector2(0f, 20f), PanelSize);
+        DialogKit.Place(panel, new Vector2(0f, 20f), PanelSize);
         panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
 
         var ribbon = RectTransform.CreateObject("Ribbon", panel.Transform);
-        Place(ribbon, new Vector2(0f, PanelSize.Y * 0.5f - 20f), new Vector2(520f, 120f));
+        DialogKit.Place(ribbon, new Vector2(0f, PanelSize.Y * 0.5f - 20f), new Vector2(520f, 120f));
         ribbon.AddComponent<Image>(i =>
         {
             i.Sprite = RibbonSprite(new Vector2(520f, 120f));
             i.RaycastTarget = false;
         });
-        Label("Title", ribbon.Transform, new Vector2(0f, 6f), new Vector2(460f, 96f), Word(UIWordId.ContinueTitle), font, 54f, Color.White);
+        DialogKit.Label("Title", ribbon.Transform, new Vector2(0f, 6f), new Vector2(460f, 96f), Word(UIWordId.ContinueTitle), font, 54f, Color.White);
 
-        Label("Message", panel.Transform, new Vector2(0f, 236f), new Vector2(540f, 110f), Word(UIWordId.ContinueOffer), font, 34f, ShellArt.Ink);
+        DialogKit.Label("Message", panel.Transform, new Vector2(0f, 236f), new Vector2(540f, 110f), Word(UIWordId.ContinueOffer), font, 34f, ShellArt.Ink);
 
         var gaugeBox = RectTransform.CreateObject("GaugeBox", panel.Transform);
-        Place(gaugeBox, new Vector2(0f, 28f), new Vector2(GaugeSize, GaugeSize));
+        DialogKit.Place(gaugeBox, new Vector2(0f, 28f), new Vector2(GaugeSize, GaugeSize));
         gaugeBox.AddComponent<Image>(i =>
         {
             i.Sprite = GaugeFace();
             i.RaycastTarget = false;
         });
         var gaugeObject = RectTransform.CreateObject(GaugeName, gaugeBox.Transform);
-        Place(gaugeObject, Vector2.Zero, new Vector2(GaugeSize, GaugeSize));
+        DialogKit.Place(gaugeObject, Vector2.Zero, new Vector2(GaugeSize, GaugeSize));
         var gauge = gaugeObject.AddComponent<Image>(i =>
         {
             i.Sprite = GaugeRing();
@@ -90,20 +84,20 @@ public static class ContinueDialogScene
             i.FillAmount = 1f;
             i.RaycastTarget = false;
         });
-        var count = Label("Count", gaugeBox.Transform, new Vector2(0f, 4f), new Vector2(180f, 150f), "", "Fonts/HandwrittenJapanese", 120f, HeaderDeep);
+        var count = DialogKit.Label("Count", gaugeBox.Transform, new Vector2(0f, 4f), new Vector2(180f, 150f), "", "Fonts/HandwrittenJapanese", 120f, HeaderDeep);
 
         var video = ButtonObject(VideoButtonName, panel.Transform, new Vector2(0f, -180f), VideoButtonSize, VideoTop, VideoBottom);
         var play = RectTransform.CreateObject("PlayIcon", video.Transform);
-        Place(play, new Vector2(-VideoButtonSize.X * 0.5f + 70f, 4f), new Vector2(64f, 64f));
+        DialogKit.Place(play, new Vector2(-VideoButtonSize.X * 0.5f + 70f, 4f), new Vector2(64f, 64f));
         play.AddComponent<Image>(i =>
         {
             i.Sprite = PlayIcon();
             i.RaycastTarget = false;
         });
-        Label("Label", video.Transform, new Vector2(34f, 6f), VideoButtonSize - new Vector2(150f, 24f), Word(UIWordId.ContinueYes), font, 38f, Color.White);
+        DialogKit.Label("Label", video.Transform, new Vector2(34f, 6f), VideoButtonSize - new Vector2(150f, 24f), Word(UIWordId.ContinueYes), font, 38f, Color.White);
 
         var close = ButtonObject(CloseButtonName, panel.Transform, new Vector2(0f, -312f), CloseButtonSize, CloseTop, CloseBottom);
-        Label("Label", close.Transform, new Vector2(0f, 4f), CloseButtonSize - new Vector2(30f, 20f), Word(UIWordId.ContinueNo), font, 32f, Color.White);
+        DialogKit.Label("Label", close.Transform, new Vector2(0f, 4f), CloseButtonSize - new Vector2(30f, 20f), Word(UIWordId.ContinueNo), font, 32f, Color.White);
 
         var animator = root.AddComponent<Animator>(a =>
         {
@@ -148,33 +142,10 @@ public static class ContinueDialogScene
         .Circle(Vector2.Zero, 32f, Color.White)
         .Triangle(new Vector2(-10f, -15f), new Vector2(17f, 0f), new Vector2(-10f, 15f), VideoBottom), "ContinuePlayIcon");
 
-    private static void Place(GameObject go, Vector2 position, Vector2 size)
-    {
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-    }
-
-    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color color)
-    {
-        var go = RectTransform.CreateObject(name, parent);
-        Place(go, position, size);
-        return go.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.Font = font;
-            t.FontSize = fontSize;
-            t.Alignment = TextAlign.MiddleCenter;
-            t.Color = color;
-            t.RaycastTarget = false;
-        });
-    }
-
     private static Button ButtonObject(string name, Transform parent, Vector2 position, Vector2 size, Color top, Color bottom)
     {
         var go = RectTransform.CreateObject(name, parent);
-        Place(go, position, size);
+        DialogKit.Place(go, position, size);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(size, top, bottom));
         return go.AddComponent<Button>(b => b.TargetGraphic = image);
     }

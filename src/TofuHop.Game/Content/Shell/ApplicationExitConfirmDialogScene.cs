@@ -30,23 +30,17 @@ public static class ApplicationExitConfirmDialogScene
         string Word(int id) => words?.GetWordUI(id) ?? " ";
         var font = words?.Font ?? "";
 
-        var root = RectTransform.CreateObject(nameof(GameScenes.ApplicationExitConfirmDialog));
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
-
-        var backdrop = RectTransform.CreateObject("Backdrop", root.Transform);
-        ((RectTransform)backdrop.Transform).Stretch();
-        backdrop.AddComponent<Image>(i => i.Color = ShellArt.Backdrop);
+        var root = DialogKit.Root(nameof(GameScenes.ApplicationExitConfirmDialog), SortingOrder);
 
         var panel = RectTransform.CreateObject("Panel", root.Transform);
-        Place(panel, Vector2.Zero, PanelSize);
+        DialogKit.Place(panel, Vector2.Zero, PanelSize);
         panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
 
         Label("Title", panel.Transform, new Vector2(0f, 150f), new Vector2(560f, 70f), Word(UIWordId.NotificationTitle), font, 46f);
         Label("Message", panel.Transform, new Vector2(0f, 40f), new Vector2(560f, 120f), Word(UIWordId.ExitConfirmation), font, 38f);
 
         var yesNo = RectTransform.CreateObject("YesNo", panel.Transform);
-        Place(yesNo, new Vector2(0f, -140f), new Vector2(560f, ButtonSize.Y));
+        DialogKit.Place(yesNo, new Vector2(0f, -140f), new Vector2(560f, ButtonSize.Y));
         yesNo.AddComponent<DialogYesNo>();
         var quit = ButtonObject(QuitButtonName, yesNo.Transform, new Vector2(-140f, 0f), Word(UIWordId.ExitQuit), font, ShellArt.QuitTop, ShellArt.QuitBottom);
         var stay = ButtonObject(StayButtonName, yesNo.Transform, new Vector2(140f, 0f), Word(UIWordId.ExitStay), font, ShellArt.StayTop, ShellArt.StayBottom);
@@ -64,33 +58,13 @@ public static class ApplicationExitConfirmDialogScene
     private static AnimatorController Controller() =>
         DialogPopAnimation.Controller("ApplicationExitConfirmDialog", OpenSeconds, 0.7f, 1.05f, HideSeconds, 0.6f);
 
-    private static void Place(GameObject go, Vector2 position, Vector2 size)
-    {
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-    }
-
-    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color? color = null)
-    {
-        var go = RectTransform.CreateObject(name, parent);
-        Place(go, position, size);
-        return go.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.Font = font;
-            t.FontSize = fontSize;
-            t.Alignment = TextAlign.MiddleCenter;
-            t.Color = color ?? ShellArt.Ink;
-            t.RaycastTarget = false;
-        });
-    }
+    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color? color = null) =>
+        DialogKit.Label(name, parent, position, size, text, font, fontSize, color ?? ShellArt.Ink);
 
     private static Button ButtonObject(string name, Transform parent, Vector2 position, string text, string font, Color top, Color bottom)
     {
         var go = RectTransform.CreateObject(name, parent);
-        Place(go, position, ButtonSize);
+        DialogKit.Place(go, position, ButtonSize);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(ButtonSize, top, bottom));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
         Label("Label", go.Transform, new Vector2(0f, 4f), ButtonSize - new Vector2(24f, 20f), text, font, 34f, ShellArt.ButtonText);
