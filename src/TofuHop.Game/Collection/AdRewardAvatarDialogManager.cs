@@ -15,19 +15,23 @@ public sealed class AdRewardAvatarDialogManager : DialogManagerParent
     public const string YesCallbackTag = "AdRewardAvatarDialogYesCallback";
     public const string CallbackTag = "AdRewardAvatarDialogCallback";
 
+    protected override GameScenes DialogScene => GameScenes.AdRewardAvatarDialog;
+
+    protected override string? CallbackCacheTag => CallbackTag;
+
     /// <summary>Queues the dialog for <paramref name="avatarData"/>; its turn keeps the three arguments and loads its scene.</summary>
     public static void ShowDialog(AvatarData avatarData, Action<Action<bool>> yesCallback, Action callback)
     {
-        DialogManager.ShowDialog(() =>
+        callback ??= ActionExtensions.EmptyAction;
+        Open(GameScenes.AdRewardAvatarDialog, () =>
         {
             LocalCacheManager.Save(AvatarDataTag, avatarData);
             LocalCacheManager.Save(YesCallbackTag, yesCallback);
-            LocalCacheManager.Save(CallbackTag, callback ?? ActionExtensions.EmptyAction);
-            TransitionManager.Instance?.LoadSceneAdditive(GameScenes.AdRewardAvatarDialog, SceneType.Default);
-        }, DialogCategory.Other);
+            LocalCacheManager.Save(CallbackTag, callback);
+        }, callback);
     }
 
-    protected override void Awake()
+    protected override void OnOpen()
     {
         var row = LocalCacheManager.Load<AvatarData?>(AvatarDataTag, null);
         App.Log.Info($"Reward-avatar dialog: no offer page yet; avatar {row?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} is declined at once.");
@@ -35,15 +39,5 @@ public sealed class AdRewardAvatarDialogManager : DialogManagerParent
         LocalCacheManager.Save(Const.AdRewardAvatarPlayCountCacheTag, GameDataManager.GameData.playCount + 10 * skip);
         LocalCacheManager.Save(Const.AdRewardAvatarSkipCacheTag, skip + 1);
         Hide();
-    }
-
-    public override void OnHided()
-    {
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction)();
-            TransitionManager.Instance?.UnloadScene(GameScenes.AdRewardAvatarDialog);
-        });
     }
 }

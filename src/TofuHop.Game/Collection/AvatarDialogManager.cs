@@ -12,29 +12,20 @@ public sealed class AvatarDialogManager : DialogManagerParent
 {
     public const string CallbackTag = "AvatarDialogCallback";
 
+    protected override GameScenes DialogScene => GameScenes.AvatarDialog;
+
+    protected override string? CallbackCacheTag => CallbackTag;
+
     /// <summary>Queues the dialog; its turn keeps <paramref name="callback"/> for the close and loads its scene.</summary>
     public static void ShowDialog(Action callback)
     {
-        DialogManager.ShowDialog(() =>
-        {
-            LocalCacheManager.Save(CallbackTag, callback ?? ActionExtensions.EmptyAction);
-            TransitionManager.Instance?.LoadSceneAdditive(GameScenes.AvatarDialog, SceneType.Default);
-        }, DialogCategory.Other);
+        callback ??= ActionExtensions.EmptyAction;
+        Open(GameScenes.AvatarDialog, () => LocalCacheManager.Save(CallbackTag, callback), callback);
     }
 
-    protected override void Awake()
+    protected override void OnOpen()
     {
         App.Log.Info("Collection dialog: no collection list yet; it closes at once with nothing chosen.");
         Hide();
-    }
-
-    public override void OnHided()
-    {
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction)();
-            TransitionManager.Instance?.UnloadScene(GameScenes.AvatarDialog);
-        });
     }
 }

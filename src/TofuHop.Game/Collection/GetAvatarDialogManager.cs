@@ -14,31 +14,25 @@ public sealed class GetAvatarDialogManager : DialogManagerParent
     public const string AvatarDataTag = "GetAvatarDialogAvatarData";
     public const string CallbackTag = "GetAvatarDialogCallback";
 
+    protected override GameScenes DialogScene => GameScenes.GetAvatarDialog;
+
+    protected override string? CallbackCacheTag => CallbackTag;
+
     /// <summary>Queues the dialog for <paramref name="avatarData"/>; its turn keeps both arguments and loads its scene.</summary>
     public static void ShowDialog(AvatarData avatarData, Action callback)
     {
-        DialogManager.ShowDialog(() =>
+        callback ??= ActionExtensions.EmptyAction;
+        Open(GameScenes.GetAvatarDialog, () =>
         {
             LocalCacheManager.Save(AvatarDataTag, avatarData);
-            LocalCacheManager.Save(CallbackTag, callback ?? ActionExtensions.EmptyAction);
-            TransitionManager.Instance?.LoadSceneAdditive(GameScenes.GetAvatarDialog, SceneType.Default);
-        }, DialogCategory.Other);
+            LocalCacheManager.Save(CallbackTag, callback);
+        }, callback);
     }
 
-    protected override void Awake()
+    protected override void OnOpen()
     {
         var row = LocalCacheManager.Load<AvatarData?>(AvatarDataTag, null);
         App.Log.Info($"New-avatar dialog: no offer page yet; avatar {row?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} is declined at once.");
         Hide();
-    }
-
-    public override void OnHided()
-    {
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction)();
-            TransitionManager.Instance?.UnloadScene(GameScenes.GetAvatarDialog);
-        });
     }
 }

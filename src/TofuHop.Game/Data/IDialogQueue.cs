@@ -1,11 +1,12 @@
 namespace TofuHop.Data;
 
 /// <summary>
-/// The app's dialog queue as the data layer needs it: run a show action when no other dialog is up.
-/// The shell's dialog manager provides it; until one is registered, show actions wait in
-/// <see cref="SaveFailedDialogManager"/>'s pending list.
+/// The app's dialog queue as the data layer needs it: open a dialog scene by name when no other dialog
+/// is up, its arguments stored in the cache by <c>storeArguments</c> when its turn comes. The shell
+/// provides it; until one is registered, requests wait in <see cref="SaveFailedDialogManager"/>'s pending list.
+/// A dialog that cannot open lets the queue move on.
 /// </summary>
 public interface IDialogQueue
 {
-    void Enqueue(Action show);
+    void Open(string sceneName, Action storeArguments);
 }

@@ -16,42 +16,44 @@ public static class SaveFailedDialogManager
     /// <summary>Queues the dialog: when its turn comes, the failures go to the cache and the scene loads additively.</summary>
     public static void ShowDialog(Exception? exceptionMain, Exception? exceptionBackup)
     {
-        var app = App.Current;
-        void Show()
+        void Store()
         {
-            // Without the dialog scene (a host that has no shell) nothing is shown; the warning is logged already.
-            if (!app.Scenes.IsRegistered(SceneName))
-            {
-                app.Log.Warning("The save-failure dialog is not available in this app.");
-                return;
-            }
             LocalCacheManager.Save(Const.ExceptionMainTag, exceptionMain);
             LocalCacheManager.Save(Const.ExceptionBackupTag, exceptionBackup);
-            app.Scenes.LoadSceneAdditive(SceneName);
         }
 
-        var queue = app.TryGetService<IDialogQueue>();
+        var queue = App.Current.TryGetService<IDialogQueue>();
         if (queue != null)
-            queue.Enqueue(Show);
+            queue.Open(SceneName, Store);
         else
-            Pending.Actions.Enqueue(Show);
+            Pending.Actions.Enqueue(Store);
     }
 
-    /// <summary>Show actions waiting for a dialog queue.</summary>
+    /// <summary>Requests waiting for a dialog queue.</summary>
     public static int PendingCount => Pending.Actions.Count;
 
-    /// <summary>Hands every waiting show action to the app's dialog queue, or runs them in order when there is none.</summary>
+    /// <summary>Hands every waiting request to the app's dialog queue, or opens the dialog at once when there is none.</summary>
     public static void FlushPending()
     {
+        var app = App.Current;
         var pending = Pending.Actions;
-        var queue = App.Current.TryGetService<IDialogQueue>();
+        var queue = app.TryGetService<IDialogQueue>();
         while (pending.Count > 0)
         {
-            var show = pending.Dequeue();
+            var store = pending.Dequeue();
             if (queue != null)
-                queue.Enqueue(show);
+            {
+                queue.Open(SceneName, store);
+            }
+            else if (app.Scenes.IsRegistered(SceneName))
+            {
+                store();
+                app.Scenes.LoadSceneAdditive(SceneName);
+            }
             else
-                show();
+            {
+                app.Log.Warning("The save-failure dialog is not available in this app.");
+            }
         }
     }
 

@@ -34,18 +34,21 @@ public sealed class ContinueDialogManager : DialogManagerParent
     /// <summary>Real seconds of the countdown (the remote "ads_rv_revive_time_count").</summary>
     public float CountdownSeconds => countdownSeconds;
 
+    protected override GameScenes DialogScene => GameScenes.ContinueDialog;
+
     /// <summary>Queues the offer; its turn keeps both callbacks and loads the dialog's scene over the play scene.</summary>
     public static void ShowDialog(Action yesCallback, Action noCallback)
     {
-        DialogManager.ShowDialog(() =>
+        yesCallback ??= ActionExtensions.EmptyAction;
+        noCallback ??= ActionExtensions.EmptyAction;
+        Open(GameScenes.ContinueDialog, () =>
         {
-            LocalCacheManager.Save(YesCallbackTag, yesCallback ?? ActionExtensions.EmptyAction);
-            LocalCacheManager.Save(NoCallbackTag, noCallback ?? ActionExtensions.EmptyAction);
-            TransitionManager.Instance?.LoadSceneAdditive(GameScenes.ContinueDialog, SceneType.Default);
-        }, DialogCategory.Other);
+            LocalCacheManager.Save(YesCallbackTag, yesCallback);
+            LocalCacheManager.Save(NoCallbackTag, noCallback);
+        }, noCallback);
     }
 
-    protected override void Awake()
+    protected override void OnOpen()
     {
         countdownSeconds = ZorpelUtils.OnlineParametersIntByZorpelSDK(ZorpelOnlineParam.AdsRvReviveTimeCount);
         close?.SetActive(false);
@@ -58,11 +61,12 @@ public sealed class ContinueDialogManager : DialogManagerParent
             if (t >= 0.5f && close != null && !close.ActiveSelf)
                 close.SetActive(true);
         }, OnNo);
-        BackButtonManager.Instance?.SetAction(() =>
-        {
-            this.SafeStopRoutine(gaugeRoutine);
-            Hide();
-        });
+    }
+
+    protected override void OnBack()
+    {
+        this.SafeStopRoutine(gaugeRoutine);
+        Hide();
     }
 
     /// <summary>The video button.</summary>
@@ -71,7 +75,7 @@ public sealed class ContinueDialogManager : DialogManagerParent
         if (IsHiding)
             return;
         isYes = true;
-        BackButtonManager.Instance?.PopAction(false);
+        CloseThroughBackStack();
     }
 
     /// <summary>The close button, and the end of the countdown.</summary>
@@ -79,21 +83,14 @@ public sealed class ContinueDialogManager : DialogManagerParent
     {
         if (IsHiding)
             return;
-        BackButtonManager.Instance?.PopAction(false);
+        CloseThroughBackStack();
     }
 
     /// <summary>A further close control.</summary>
-    public void OnHide() => BackButtonManager.Instance?.PopAction();
+    public void OnHide() => CloseThroughBackStack();
 
-    public override void OnHided()
-    {
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            LocalCacheManager.Load(isYes ? YesCallbackTag : NoCallbackTag, ActionExtensions.EmptyAction)();
-            TransitionManager.Instance?.UnloadScene(GameScenes.ContinueDialog);
-        });
-    }
+    protected override Action ClosingCallback() =>
+        LocalCacheManager.Load(isYes ? YesCallbackTag : NoCallbackTag, ActionExtensions.EmptyAction);
 
     private void ShowCount(float secondsLeft)
     {

@@ -9,18 +9,11 @@ namespace TofuHop.Shell;
 /// </summary>
 public sealed class ApplicationExitConfirmDialogManager : DialogManagerParent
 {
-    /// <summary>Queues the dialog; its turn loads its scene over the others, as manual-unload-only.</summary>
-    public static void ShowDialog()
-    {
-        DialogManager.ShowDialog(
-            () => TransitionManager.Instance?.LoadSceneAdditive(GameScenes.ApplicationExitConfirmDialog, SceneType.ManualUnloadOnly),
-            DialogCategory.Other);
-    }
+    protected override GameScenes DialogScene => GameScenes.ApplicationExitConfirmDialog;
 
-    protected override void Awake()
-    {
-        BackButtonManager.Instance?.SetAction(Hide);
-    }
+    /// <summary>Queues the dialog; its turn loads its scene over the others, as manual-unload-only.</summary>
+    public static void ShowDialog() =>
+        Open(GameScenes.ApplicationExitConfirmDialog, ActionExtensions.EmptyAction, sceneType: SceneType.ManualUnloadOnly);
 
     /// <summary>The quit button.</summary>
     public void OnExit()
@@ -29,19 +22,5 @@ public sealed class ApplicationExitConfirmDialogManager : DialogManagerParent
     }
 
     /// <summary>The stay button: closes through the back stack, as the back key would.</summary>
-    public void OnHide()
-    {
-        if (IsHiding)
-            return;
-        BackButtonManager.Instance?.PopAction();
-    }
-
-    public override void OnHided()
-    {
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            TransitionManager.Instance?.UnloadScene(GameScenes.ApplicationExitConfirmDialog);
-        });
-    }
+    public void OnHide() => CloseThroughBackStack();
 }

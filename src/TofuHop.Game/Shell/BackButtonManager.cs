@@ -75,6 +75,21 @@ public sealed class BackButtonManager : SingletonComponent<BackButtonManager>
         }
     }
 
+    /// <summary>The innermost close action, or null with nothing open.</summary>
+    public Action<bool>? Peek() => backActionStack.TryPeek(out var action) ? action : null;
+
+    /// <summary>Drops <paramref name="action"/> wherever it is on the stack, without running it (a view that went by another way).</summary>
+    public bool RemoveAction(Action<bool> action)
+    {
+        if (!backActionStack.Contains(action))
+            return false;
+        var kept = backActionStack.Where(a => a != action).Reverse().ToArray();
+        backActionStack.Clear();
+        foreach (var a in kept)
+            backActionStack.Push(a);
+        return true;
+    }
+
     /// <summary>Drops the innermost close action without running it.</summary>
     public void DestroyOneAction() => backActionStack.TryPop(out _);
 

@@ -5,5 +5,5 @@ namespace TofuHop.Shell;
 /// <summary>The dialog queue as the data layer reaches it (the save-failure dialog queues through it).</summary>
 public sealed class DialogQueueService : IDialogQueue
 {
-    public void Enqueue(Action show) => DialogManager.ShowDialog(show, DialogCategory.Other);
+    public void Open(string sceneName, Action storeArguments) => DialogManagerParent.OpenByName(sceneName, storeArguments);
 }

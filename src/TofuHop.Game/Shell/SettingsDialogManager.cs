@@ -11,29 +11,20 @@ public sealed class SettingsDialogManager : DialogManagerParent
 {
     public const string CallbackTag = "SettingsDialogCallback";
 
+    protected override GameScenes DialogScene => GameScenes.SettingsDialog;
+
+    protected override string? CallbackCacheTag => CallbackTag;
+
     /// <summary>Queues the dialog; its turn keeps <paramref name="callback"/> for the close and loads its scene.</summary>
     public static void ShowDialog(Action callback)
     {
-        DialogManager.ShowDialog(() =>
-        {
-            LocalCacheManager.Save(CallbackTag, callback ?? ActionExtensions.EmptyAction);
-            TransitionManager.Instance?.LoadSceneAdditive(GameScenes.SettingsDialog, SceneType.Default);
-        }, DialogCategory.Other);
+        callback ??= ActionExtensions.EmptyAction;
+        Open(GameScenes.SettingsDialog, () => LocalCacheManager.Save(CallbackTag, callback), callback);
     }
 
-    protected override void Awake()
+    protected override void OnOpen()
     {
         App.Log.Info("Settings dialog: no settings page yet; it closes at once and nothing changes.");
         Hide();
-    }
-
-    public override void OnHided()
-    {
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction)();
-            TransitionManager.Instance?.UnloadScene(GameScenes.SettingsDialog);
-        });
     }
 }

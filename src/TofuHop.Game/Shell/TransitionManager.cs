@@ -29,7 +29,11 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     public void LoadScene(GameScenes scene) => StartCoroutine(DoLoadScene(scene));
 
     /// <summary>Lays <paramref name="scene"/> over the loaded ones; it is listed once its load has completed.</summary>
-    public void LoadSceneAdditive(GameScenes scene, SceneType sceneType) => StartCoroutine(DoLoadSceneAdditive(scene, sceneType));
+    public void LoadSceneAdditive(GameScenes scene, SceneType sceneType) => StartCoroutine(DoLoadSceneAdditive(scene, sceneType, null));
+
+    /// <summary>As <see cref="LoadSceneAdditive(GameScenes, SceneType)"/>; <paramref name="loaded"/> gets the scene once built, or null when it failed to build.</summary>
+    public void LoadSceneAdditive(GameScenes scene, SceneType sceneType, Action<Scene?> loaded) =>
+        StartCoroutine(DoLoadSceneAdditive(scene, sceneType, loaded));
 
     /// <summary>Unloads <paramref name="scene"/>; its first entry leaves the list once the unload is done.</summary>
     public void UnloadScene(GameScenes scene) => StartCoroutine(DoUnloadScene(scene));
@@ -73,12 +77,14 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
         }
     }
 
-    private IEnumerator<Wait?> DoLoadSceneAdditive(GameScenes scene, SceneType sceneType)
+    private IEnumerator<Wait?> DoLoadSceneAdditive(GameScenes scene, SceneType sceneType, Action<Scene?>? loaded)
     {
         var op = App.Scenes.LoadSceneAdditiveAsync(scene.ToString());
         while (!op.IsDone)
             yield return null;
-        loadedSceneList.Add((sceneType, scene));
+        if (op.Scene is { IsLoaded: true })
+            loadedSceneList.Add((sceneType, scene));
+        loaded?.Invoke(op.Scene is { IsLoaded: true } ? op.Scene : null);
     }
 
     private IEnumerator<Wait?> DoUnloadScene(GameScenes scene)

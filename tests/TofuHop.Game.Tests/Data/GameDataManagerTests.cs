@@ -177,7 +177,7 @@ public class GameDataManagerTests
         var queued = new List<Action>();
         t.Run(() =>
         {
-            t.App.SetService<IDialogQueue>(new ListQueue(queued));
+            t.App.SetService<IDialogQueue>(new ListQueue(queued, t.App));
             t.App.Scenes.Register(SaveFailedDialogManager.SceneName, _ => { });
             SaveFailedDialogManager.ShowDialog(new IOException("a"), new IOException("b"));
             Assert.Single(queued);
@@ -188,9 +188,13 @@ public class GameDataManagerTests
         });
     }
 
-    private sealed class ListQueue(List<Action> list) : IDialogQueue
+    private sealed class ListQueue(List<Action> list, TofuHop.Engine.Core.App app) : IDialogQueue
     {
-        public void Enqueue(Action show) => list.Add(show);
+        public void Open(string sceneName, Action storeArguments) => list.Add(() =>
+        {
+            storeArguments();
+            app.Scenes.LoadSceneAdditive(sceneName);
+        });
     }
 
     [Fact]

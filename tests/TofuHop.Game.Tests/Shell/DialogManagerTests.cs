@@ -1,5 +1,7 @@
 using TofuHop.Data;
 using TofuHop.Engine.Core;
+using TofuHop.Game.Tests.Play;
+using TofuHop.Play;
 using TofuHop.Shell;
 
 namespace TofuHop.Game.Tests.Shell;
@@ -101,6 +103,42 @@ public class DialogManagerTests
             Assert.Equal(0, SaveFailedDialogManager.PendingCount);
             DialogManager.HideDialog();
         });
-        Assert.True(shell.App.Scenes.IsLoaded(SaveFailedDialogManager.SceneName));
+        // Its scene loads over the next frames, like every dialog's.
+        shell.Host.Until(() => shell.App.Scenes.IsLoaded(SaveFailedDialogManager.SceneName), 5);
+    }
+
+    [Fact]
+    public void A_dialog_whose_scene_is_not_in_the_game_lets_the_next_one_open_and_the_caller_go_on()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Until(() => game.State == GameState.Waiting, 300);
+        var declined = 0;
+        var settingsClosed = 0;
+        game.Run(() =>
+        {
+            TestDialog.Open(GameScenes.DebugOption, () => declined++);
+            SettingsDialogManager.ShowDialog(() => settingsClosed++);
+        });
+        Assert.Equal(1, declined);
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"DebugOption\"", StringComparison.Ordinal));
+        game.Until(() => settingsClosed == 1, 60);
+        game.Step(3);
+        Assert.False(game.Run(() => DialogManager.IsShowing));
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+        Assert.Equal(0, game.Run(() => BackButtonManager.Instance!.ActionCount));
+    }
+
+    [Fact]
+    public void A_dialog_that_closes_itself_leaves_no_close_action_behind_for_the_back_key()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Until(() => game.State == GameState.Waiting, 300);
+        var closed = 0;
+        game.Run(() => SettingsDialogManager.ShowDialog(() => closed++));
+        game.Until(() => closed == 1 && !game.IsLoaded(GameScenes.SettingsDialog), 60);
+        Assert.Equal(0, game.Run(() => BackButtonManager.Instance!.ActionCount));
+        // The back key now finds nothing open and asks whether to quit.
+        game.Host.PressKey(TofuHop.Engine.Input.Key.Escape);
+        game.Until(() => game.IsLoaded(GameScenes.ApplicationExitConfirmDialog), 30);
     }
 }

@@ -1,5 +1,4 @@
 using TofuHop.Shell;
-using TofuHop.Util;
 
 namespace TofuHop.Game.Tests.Shell;
 
@@ -18,19 +17,18 @@ internal sealed class TestDialog : DialogManagerParent
             TransitionManager.Instance!.LoadSceneAdditive(scene, SceneType.Default);
         }, DialogCategory.Other);
 
+    /// <summary>Queues a dialog of <paramref name="scene"/> through the dialogs' common opening.</summary>
+    public static void Open(GameScenes scene, Action onUnavailable) => Open(scene, () => { }, onUnavailable);
+
     /// <summary>A scene builder for a test dialog in <paramref name="scene"/>.</summary>
     public static Action<TofuHop.Engine.Core.Scene> Builder(GameScenes scene) =>
         _ => new TofuHop.Engine.Core.GameObject(scene.ToString()).AddComponent<TestDialog>(d => d.Scene = scene);
 
-    protected override void Awake() => BackButtonManager.Instance!.SetAction(Hide);
+    protected override GameScenes DialogScene => Scene;
 
     public override void OnHided()
     {
         Hidden++;
-        this.CallWaitForOneFrame(() =>
-        {
-            DialogManager.HideDialog();
-            TransitionManager.Instance!.UnloadScene(Scene);
-        });
+        base.OnHided();
     }
 }
