@@ -17,7 +17,13 @@ public sealed partial class App
         Options = options ?? new AppOptions();
         Log = new Log(Options.LogSink);
         Random = new GameRandom(Options.Seed);
-        Time = new Time { FixedDeltaTime = Options.FixedDeltaTime };
+        Time = new Time
+        {
+            FixedDeltaTime = Options.FixedDeltaTime,
+            GameTime = Options.StartTime,
+            FixedTime = Options.StartTime,
+            RealtimeSinceStartup = Options.StartTime,
+        };
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Objects = new ObjectRegistry(this);

@@ -16,4 +16,10 @@ public sealed class AppOptions
 
     /// <summary>Physics steps one frame may run at most.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>
+    /// Seconds the game, fixed and real clocks read before the first frame. 0 for a fresh app; tests start
+    /// the clocks far out to check that an app that has run for days still keeps time.
+    /// </summary>
+    public double StartTime { get; init; }
 }

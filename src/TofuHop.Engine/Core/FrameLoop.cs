@@ -16,7 +16,8 @@ internal sealed class FrameLoop
     private readonly float[] recentDeltas = new float[SmoothFrames];
     private int recentIndex;
     private int recentCount;
-    private float fixedAccumulator;
+    // Game seconds not yet simulated; double like the clocks it feeds.
+    private double fixedAccumulator;
 
     public FrameLoop(App app) => this.app = app;
 
@@ -56,7 +57,7 @@ internal sealed class FrameLoop
         fixedAccumulator += scaled;
         var steps = 0;
         var fixedDt = time.FixedDeltaTime;
-        while (fixedDt > 0f && fixedAccumulator >= fixedDt - 1e-6f && steps < app.Options.MaxFixedStepsPerFrame)
+        while (fixedDt > 0f && fixedAccumulator >= fixedDt - 1e-6 && steps < app.Options.MaxFixedStepsPerFrame)
         {
             fixedAccumulator -= fixedDt;
             steps++;
@@ -70,7 +71,7 @@ internal sealed class FrameLoop
             time.InFixedStep = false;
         }
         if (steps == app.Options.MaxFixedStepsPerFrame)
-            fixedAccumulator = 0f;
+            fixedAccumulator = 0.0;
 
         time.DeltaTime = scaled;
         time.GameTime += scaled;

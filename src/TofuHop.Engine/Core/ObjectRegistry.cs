@@ -15,7 +15,8 @@ internal sealed class ObjectRegistry
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject Obj, float Seconds)> delayedDestroys = new();
+    // Game seconds left before each timed destroy; double like the routine waits, so a 1 s delay is 60 frames.
+    private readonly List<(EngineObject Obj, double Seconds)> delayedDestroys = new();
     private readonly Stack<List<Component>> batches = new();
     private int creationCounter;
     private bool behavioursDirty;
@@ -322,7 +323,7 @@ internal sealed class ObjectRegistry
         {
             var (obj, seconds) = delayedDestroys[i];
             seconds -= scaledDelta;
-            if (seconds <= 0f || obj.IsDestroyed)
+            if (seconds <= 0.0 || obj.IsDestroyed)
             {
                 delayedDestroys.RemoveAt(i);
                 EngineObject.Destroy(obj);

@@ -19,9 +19,9 @@ public sealed class Routine
 
     internal int Counter { get; set; }
 
-    internal float Remaining { get; set; }
+    internal double Remaining { get; set; }
 
-    internal float RealDeadline { get; set; }
+    internal double RealDeadline { get; set; }
 
     /// <summary>First frame whose routine step may count the current frame or time wait.</summary>
     internal int ReadyFrame { get; set; }

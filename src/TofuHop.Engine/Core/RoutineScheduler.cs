@@ -130,7 +130,7 @@ public sealed class RoutineScheduler
                 return r.Counter <= 0;
             case WaitKind.GameSeconds when phase == WaitKind.Frames:
                 r.Remaining -= app.Time.DeltaTime;
-                return r.Remaining <= 0f;
+                return r.Remaining <= 0.0;
             case WaitKind.RealSeconds when phase == WaitKind.Frames:
                 return app.Time.RealtimeSinceStartup >= r.RealDeadline;
             case WaitKind.Condition when phase == WaitKind.Frames:

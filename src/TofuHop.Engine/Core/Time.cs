@@ -2,7 +2,8 @@ namespace TofuHop.Engine.Core;
 
 /// <summary>
 /// The app's clocks. Game time is the real frame time times <see cref="TimeScale"/>; real time runs on
-/// while the game clock stands still. Everything in seconds.
+/// while the game clock stands still. Everything in seconds. The accumulated clocks are double: a float
+/// sum stops moving after days of uptime (from 2^19 s a 1/60 s frame adds nothing); frame deltas stay float.
 /// </summary>
 public sealed class Time
 {
@@ -20,14 +21,14 @@ public sealed class Time
     /// <summary>Seconds of one physics step, in game time.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
-    /// <summary>Scaled seconds since the app started.</summary>
-    public float GameTime { get; internal set; }
+    /// <summary>Scaled seconds since the app started (from <see cref="AppOptions.StartTime"/>).</summary>
+    public double GameTime { get; internal set; }
 
-    /// <summary>Scaled seconds of simulated physics since the app started.</summary>
-    public float FixedTime { get; internal set; }
+    /// <summary>Scaled seconds of simulated physics since the app started (from <see cref="AppOptions.StartTime"/>).</summary>
+    public double FixedTime { get; internal set; }
 
-    /// <summary>Real seconds since the app started; tests may set it.</summary>
-    public float RealtimeSinceStartup { get; set; }
+    /// <summary>Real seconds since the app started (from <see cref="AppOptions.StartTime"/>); tests may set it.</summary>
+    public double RealtimeSinceStartup { get; set; }
 
     /// <summary>Frames completed so far.</summary>
     public int FrameCount { get; internal set; }

@@ -17,10 +17,10 @@ public abstract class Wait
     public static Wait PhysicsSteps(int count) => count <= 1 ? NextPhysicsStep : new PhysicsStepsWait(count);
 
     /// <summary>Seconds of game time: stands still while the time scale is 0.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realtime: false);
+    public static Wait Seconds(double seconds) => new SecondsWait(seconds, realtime: false);
 
     /// <summary>Seconds of real time: runs on while the game clock is stopped.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, realtime: true);
+    public static Wait RealSeconds(double seconds) => new SecondsWait(seconds, realtime: true);
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition, expected: true);
 
@@ -46,9 +46,9 @@ public abstract class Wait
     {
     }
 
-    internal sealed class SecondsWait(float seconds, bool realtime) : Wait
+    internal sealed class SecondsWait(double seconds, bool realtime) : Wait
     {
-        public float Duration { get; } = seconds;
+        public double Duration { get; } = seconds;
 
         public bool Realtime { get; } = realtime;
     }

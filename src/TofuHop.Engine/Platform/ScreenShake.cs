@@ -20,8 +20,9 @@ public sealed class ScreenShake : IVibrator
     public const float Frequency = 25f;
 
     private readonly Time time;
-    private float start;
-    private float end;
+    // Real-clock readings, double like the clock: a float reading stops moving after days of uptime.
+    private double start;
+    private double end;
     private float strength;
 
     public ScreenShake(Time time) => this.time = time;
@@ -41,7 +42,7 @@ public sealed class ScreenShake : IVibrator
         var s = MathF.Min(strength, 1f);
         if (now < end)
         {
-            end = MathF.Max(end, newEnd);
+            end = Math.Max(end, newEnd);
             this.strength = MathF.Max(this.strength, s);
         }
         else
@@ -53,12 +54,13 @@ public sealed class ScreenShake : IVibrator
     }
 
     /// <summary>The offset at real time <paramref name="now"/>: zero outside a shake.</summary>
-    public Vector2 OffsetAt(float now)
+    public Vector2 OffsetAt(double now)
     {
         if (now < start || now >= end)
             return Vector2.Zero;
-        var t = now - start;
-        var fade = 1f - t / (end - start);
+        // Seconds into the shake: small, so float from here on.
+        var t = (float)(now - start);
+        var fade = 1f - t / (float)(end - start);
         var amplitude = MaxOffset * strength * fade;
         var phase = 2f * MathF.PI * Frequency * t;
         return new Vector2(amplitude * MathF.Cos(phase), amplitude * 0.5f * MathF.Sin(phase * 0.8f + 1f));

@@ -13,7 +13,8 @@ public abstract class Graphic : UIBehaviour
     private Color tint = Color.White;
     private Color fadeFrom;
     private Color fadeTo;
-    private float fadeElapsed;
+    // Seconds into the fade, summed in double like the clocks: a 1 s fade ends on frame 60, not 61.
+    private double fadeElapsed;
     private float fadeDuration;
     private bool fadeRealtime;
     private bool fading;
@@ -88,7 +89,7 @@ public abstract class Graphic : UIBehaviour
             fading = false;
             return false;
         }
-        tint = Color.Lerp(fadeFrom, fadeTo, fadeElapsed / fadeDuration);
+        tint = Color.Lerp(fadeFrom, fadeTo, (float)(fadeElapsed / fadeDuration));
         return true;
     }
 
@@ -105,7 +106,7 @@ public abstract class Graphic : UIBehaviour
             return;
         fadeFrom = tint;
         fadeTo = target;
-        fadeElapsed = 0f;
+        fadeElapsed = 0.0;
         fadeDuration = duration;
         fadeRealtime = realtime;
         fading = true;

@@ -8,7 +8,8 @@ namespace TofuHop.Util;
 /// first step runs inside the call) and returns the handle; the routine is dropped with its owner. Each
 /// <c>DoCall…</c> twin only builds the routine, for callers that start it themselves.
 /// Game-time routines stand still while the time scale is 0; real-time ones run on.
-/// The routines keep only their arguments and a few counters: nothing is allocated per frame.
+/// The routines keep only their arguments and a few counters: nothing is allocated per frame. Elapsed
+/// time and progress add up in double, like the app's clocks, and are narrowed to float only when reported.
 /// </summary>
 public static class TimingExtensions
 {
@@ -54,13 +55,13 @@ public static class TimingExtensions
     public static IEnumerator<Wait?> DoCallWaitForSeconds(float seconds, Action<float> act, Action callback)
     {
         var time = App.Current.Time;
-        var t = 0f;
+        var t = 0.0;
         act(0f);
         while (true)
         {
             yield return null;
             t += time.DeltaTime;
-            act(t);
+            act((float)t);
             if (t >= seconds)
             {
                 callback();
@@ -141,8 +142,8 @@ public static class TimingExtensions
     public static IEnumerator<Wait?> DoCallTimer(float seconds, float interval, Action<int> action, Action callback)
     {
         var time = App.Current.Time;
-        var t = 0f;
-        var timer = 0f;
+        var t = 0.0;
+        var timer = 0.0;
         var counter = 1;
         action(1);
         while (true)
@@ -237,28 +238,28 @@ public static class TimingExtensions
                 callback();
                 yield break;
             }
-            act(fraction ? e / seconds : e);
+            act((float)(fraction ? e / seconds : e));
         }
     }
 
     private static IEnumerator<Wait?> Lerp(float duration, Action<float> act, Action callback, bool smooth)
     {
         var time = App.Current.Time;
-        var t = 0f;
+        var t = 0.0;
         act(0f);
         yield return null;
         while (true)
         {
             // A duration of 0 (or less) ends on the next frame, even while the game clock stands still
             // (0 ÷ 0 would leave t at NaN for ever).
-            t = duration > 0f ? t + (smooth ? time.SmoothDeltaTime : time.DeltaTime) / duration : float.PositiveInfinity;
-            if (t >= 1f)
+            t = duration > 0f ? t + (double)(smooth ? time.SmoothDeltaTime : time.DeltaTime) / duration : double.PositiveInfinity;
+            if (t >= 1.0)
             {
                 act(1f);
                 callback();
                 yield break;
             }
-            act(t);
+            act((float)t);
             yield return null;
         }
     }

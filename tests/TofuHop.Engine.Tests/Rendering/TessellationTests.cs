@@ -86,6 +86,8 @@ public class TessellationTests
         ctx.SetView(Matrix3x2.Identity, new Rect(0, 0, 750, 1334), new Rect(-1000, -1000, 2000, 2000));
         ctx.DrawSprite(sprite, Matrix3x2.CreateScale(100f), Color.White);
 
+        // A square is two triangles at least; with none drawn the colour loop below would pass on nothing.
+        Assert.True(list.VertexCount >= 6, $"the gradient square drew {list.VertexCount} vertices");
         foreach (var v in list.Vertices)
         {
             var expected = v.Position.Y > 0f ? (byte)255 : (byte)0;

@@ -120,9 +120,9 @@ public class TofuManagerTests
         Assert.Equal(2, Count());
         Assert.Equal(4f, Speed(1));
         Assert.Equal(2f, s.T.Run(() => s.Tofus.TofuQueue.ElementAt(1).Transform.Position.Y));
-        // Group 1 is used up: the set for score 10 plays group 2, whose row waits 1 s.
+        // Group 1 is used up: the set for score 10 plays group 2, whose row waits 1 s: the next tofu comes at 1.5 s.
         Assert.Equal(3, s.T.Run(() => s.Tofus.SpawnData!.id));
-        s.Host.StepSeconds(0.95f);
+        s.Host.StepSeconds(0.9f);
         Assert.Equal(2, Count());
         s.Host.StepSeconds(0.1f);
         Assert.Equal(3, Count());

@@ -21,7 +21,7 @@ public sealed class PageScrollRectTests : IDisposable
     private readonly RectTransform content;
     private readonly Button prev;
     private readonly Button next;
-    private readonly List<(int Page, float At)> changes = new();
+    private readonly List<(int Page, double At)> changes = new();
 
     public PageScrollRectTests()
     {

@@ -178,8 +178,8 @@ public class TimingExtensionsTests
     {
         using var game = new TestGame();
         var owner = game.NewOwner();
-        var ticks = new List<(int Counter, float At)>();
-        var endedAt = -1f;
+        var ticks = new List<(int Counter, double At)>();
+        var endedAt = -1.0;
         owner.CallTimer(3f, 1f, c => ticks.Add((c, game.App.Time.RealtimeSinceStartup)), () => endedAt = game.App.Time.RealtimeSinceStartup);
 
         for (var i = 0; i < 16; i++)
