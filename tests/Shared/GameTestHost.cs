@@ -124,7 +124,7 @@ internal sealed class GameTestHost : IDisposable
     private void Launch()
     {
         Log = new MemoryLogSink();
-        var appOptions = new AppOptions { Seed = options.Seed, LogSink = Log };
+        var appOptions = new AppOptions { Seed = options.Seed, LogSink = Log, MaxFrameDelta = options.MaxFrameDelta };
         if (options.DataLayerOnly)
         {
             App = new App(appOptions);

@@ -20,6 +20,8 @@ internal sealed class GameTestHostBuilder
 
     internal int Seed { get; private set; } = 1;
 
+    internal float MaxFrameDelta { get; private set; } = new AppOptions().MaxFrameDelta;
+
     internal string Language { get; private set; } = "en-US";
 
     internal List<Action<App>> Services { get; } = new();
@@ -59,6 +61,13 @@ internal sealed class GameTestHostBuilder
     public GameTestHostBuilder WithSeed(int seed)
     {
         Seed = seed;
+        return this;
+    }
+
+    /// <summary>The longest real frame the app accepts before clamping it.</summary>
+    public GameTestHostBuilder WithMaxFrameDelta(float seconds)
+    {
+        MaxFrameDelta = seconds;
         return this;
     }
 
