@@ -1,8 +1,6 @@
-using System.Numerics;
 using TofuHop.Content.Play;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Input;
-using TofuHop.Engine.UI;
 using TofuHop.Play;
 using TofuHop.Shell;
 
@@ -30,14 +28,6 @@ public class ContinueOfferTests
     }
 
     private static bool CloseShown(MainSceneApp a) => a.Run(() => GameObject.Find(ContinueDialogScene.CloseButtonName) != null);
-
-    private static Vector2 CentreOf(MainSceneApp a, string name) => a.Run(() =>
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)GameObject.Find(name)!.Transform).GetWorldCorners(corners);
-        var c = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(c.X, c.Y);
-    });
 
     [Fact]
     public void Left_alone_it_shows_the_close_button_half_way_and_answers_no_when_the_countdown_ends()
@@ -67,8 +57,8 @@ public class ContinueOfferTests
         using var a = new MainSceneApp(bot: false);
         var answers = Open(a);
         a.Step(60 * 3);
-        a.Host.Tap(CentreOf(a, first));
-        a.Host.Tap(CentreOf(a, second));
+        a.Host.Tap(a.CentreOf(first));
+        a.Host.Tap(a.CentreOf(second));
         a.Until(() => answers.Yes + answers.No > 0, 60);
         Assert.Equal(yes ? 1 : 0, answers.Yes);
         Assert.Equal(yes ? 0 : 1, answers.No);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using TofuHop.Audio;
 using TofuHop.Bot;
@@ -6,8 +7,6 @@ using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Platform;
-using TofuHop.Engine.Storage;
-using TofuHop.Engine.UI;
 using TofuHop.Play;
 using TofuHop.Services;
 using TofuHop.Shell;
@@ -137,6 +136,9 @@ internal sealed class MainSceneApp : IDisposable
         game.TapObject(name);
         Step();
     }
+
+    /// <summary>The screen point at the centre of the named UI object.</summary>
+    public Vector2 CentreOf(string name) => game.CentreOf(name);
 
     /// <summary>A tap on the play area, where no button is during a run.</summary>
     public void TapPlayArea()
