@@ -3,6 +3,7 @@ using TofuHop.Data;
 using TofuHop.Desktop.Fonts;
 using TofuHop.Engine.Core;
 using TofuHop.Localization;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Desktop.Tests;
 
@@ -110,23 +111,13 @@ public sealed unsafe class WordTableGlyphTests
     /// <summary>A sheet as the game reads it: the resource "Data/" + sheet, decrypted with the app's data key.</summary>
     private static LanguageData[] ReadSheet(string sheet)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tofuhop-glyphs-" + Guid.NewGuid().ToString("N"));
-        var app = GameBoot.CreateApp(new AppOptions { LogSink = new MemoryLogSink() }, a => a.SetService(new TofuHop.Engine.Storage.DataFolder(folder)));
-        try
+        using var game = GameTestHost.Create().Named("tofuhop-glyphs-").Build();
+        return game.Run(() =>
         {
-            using (app.Enter())
-            {
-                var text = app.Resources.LoadText(SpreadsheetDataManager.DataPath + sheet);
-                Assert.True(text != null, $"The built table {sheet} is missing from {ContentTextProvider.DefaultRoot}/Data (the game project's build writes it).");
-                return JsonHelper.JsonToArray<LanguageData>(TableCodec.Decrypt(text));
-            }
-        }
-        finally
-        {
-            app.Shutdown();
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, true);
-        }
+            var text = game.App.Resources.LoadText(SpreadsheetDataManager.DataPath + sheet);
+            Assert.True(text != null, $"The built table {sheet} is missing from {ContentTextProvider.DefaultRoot}/Data (the game project's build writes it).");
+            return JsonHelper.JsonToArray<LanguageData>(TableCodec.Decrypt(text));
+        });
     }
 
     /// <summary>The code points among <paramref name="codePoints"/> that <paramref name="face"/> rasterises as nothing.</summary>

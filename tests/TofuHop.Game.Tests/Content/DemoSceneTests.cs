@@ -1,34 +1,24 @@
 using TofuHop.Content.Demo;
 using TofuHop.Engine.Core;
-using TofuHop.Engine.Hosting;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Content;
 
 public class DemoSceneTests
 {
-    private static (App App, HeadlessHost Host) Boot(int seed = 1)
+    private static GameTestHost Boot(int seed = 1)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tofuhop-demo-" + Guid.NewGuid().ToString("N"));
-        var app = GameBoot.CreateApp(
-            new AppOptions { Seed = seed, LogSink = new MemoryLogSink() },
-            a =>
-            {
-                a.SetService(new TofuHop.Engine.Storage.DataFolder(folder));
-                a.SetService<TofuHop.Engine.Platform.IUtcClock>(new TofuHop.Engine.Platform.ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
-            });
-        // The demo is its own scene now that the main scene is the game's: it opens as the start scene.
-        using (app.Enter())
-            app.Scenes.LoadStartScene(DemoScene.Name);
-        var host = new HeadlessHost(app);
-        host.Until(() => GameObject.Find("Tofu") != null, 5);
-        return (app, host);
+        // The demo opens in place of the start scene, as the desktop's --scene opens it.
+        var game = GameTestHost.Create().Named("tofuhop-demo-").WithSeed(seed).Start(DemoScene.Name);
+        game.Until(() => GameObject.Find("Tofu") != null, 5);
+        return game;
     }
 
     [Fact]
     public void The_tofu_lands_on_the_table_and_hops_on_a_tap()
     {
-        var (app, host) = Boot();
-        using var hostScope = host;
+        using var game = Boot();
+        var (app, host) = (game.App, game.Host);
         var jumper = host.Run(() => GameObject.Find("Tofu")!.GetComponent<DemoJumper>()!);
         host.Until(() => jumper.IsGrounded, 120);
         var restY = host.Run(() => jumper.Transform.Position.Y);
@@ -51,8 +41,8 @@ public class DemoSceneTests
     [Fact]
     public void A_tap_on_the_button_clicks_it_once_and_is_not_a_hop()
     {
-        var (app, host) = Boot();
-        using var hostScope = host;
+        using var game = Boot();
+        var (app, host) = (game.App, game.Host);
         var jumper = host.Run(() => GameObject.Find("Tofu")!.GetComponent<DemoJumper>()!);
         var tofu = host.Run(() => jumper.GetComponent<TofuHop.Engine.Rendering.SpriteRenderer>()!);
         host.Until(() => jumper.IsGrounded, 120);
@@ -77,8 +67,8 @@ public class DemoSceneTests
     [Fact]
     public void Steady_frames_of_the_demo_allocate_nothing()
     {
-        var (_, host) = Boot();
-        using var hostScope = host;
+        using var game = Boot();
+        var host = game.Host;
         host.Step(200);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(100);
@@ -91,8 +81,8 @@ public class DemoSceneTests
     {
         string Run()
         {
-            var (_, host) = Boot(seed: 7);
-            using var hostScope = host;
+            using var game = Boot(seed: 7);
+            var host = game.Host;
             var trace = new System.Text.StringBuilder();
             for (var i = 0; i < 240; i++)
             {

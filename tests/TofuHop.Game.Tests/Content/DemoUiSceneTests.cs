@@ -3,9 +3,9 @@ using TofuHop.Audio;
 using TofuHop.Content.Demo;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
-using TofuHop.Engine.Hosting;
 using TofuHop.Engine.UI;
 using TofuHop.Services;
+using TofuHop.Tests.Shared;
 using TofuHop.Util;
 
 namespace TofuHop.Game.Tests.Content;
@@ -13,26 +13,7 @@ namespace TofuHop.Game.Tests.Content;
 /// <summary>The UI sampler and the UI benchmark screen, opened as the desktop's --scene opens them.</summary>
 public sealed class DemoUiSceneTests
 {
-    private static (App App, HeadlessHost Host, MemoryLogSink Log) Boot(string scene)
-    {
-        var (app, log) = Create();
-        GameBoot.Start(app, scene);
-        return (app, new HeadlessHost(app), log);
-    }
-
-    private static (App App, MemoryLogSink Log) Create()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "tofuhop-demoui-" + Guid.NewGuid().ToString("N"));
-        var log = new MemoryLogSink();
-        var app = GameBoot.CreateApp(
-            new AppOptions { Seed = 1, LogSink = log },
-            a =>
-            {
-                a.SetService(new TofuHop.Engine.Storage.DataFolder(folder));
-                a.SetService<TofuHop.Engine.Platform.IUtcClock>(new TofuHop.Engine.Platform.ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
-            });
-        return (app, log);
-    }
+    private static GameTestHost Boot(string scene) => GameTestHost.Create().Named("tofuhop-demoui-").Start(scene);
 
     private static string Problems(MemoryLogSink log) =>
         string.Join(" | ", log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
@@ -40,8 +21,8 @@ public sealed class DemoUiSceneTests
     [Fact]
     public void The_sampler_opens_in_place_of_the_start_scene_and_its_controls_answer_taps()
     {
-        var (app, host, log) = Boot(DemoUiScene.Name);
-        using var scope = host;
+        using var game = Boot(DemoUiScene.Name);
+        var (app, host, log) = (game.App, game.Host, game.Log);
         host.Step(5);
         Assert.True(host.Run(() => app.Scenes.IsLoaded(DemoUiScene.Name)));
         Assert.False(host.Run(() => app.Scenes.IsLoaded(GameBoot.StartScene)));
@@ -71,8 +52,8 @@ public sealed class DemoUiSceneTests
     [Fact]
     public void The_benchmark_screen_holds_its_ui_graphics_and_its_particle_stream_fills_up()
     {
-        var (app, host, log) = Boot(BenchUiScene.Name);
-        using var scope = host;
+        using var game = Boot(BenchUiScene.Name);
+        var (app, host, log) = (game.App, game.Host, game.Log);
         host.StepSeconds(BenchUiScene.ParticleLifetime + 0.5f);
         var graphics = host.Run(() => app.Scenes.GetSceneByName(BenchUiScene.Name)!.RootObjects
             .Single(o => o.Name == "Canvas").GetComponentsInChildren<Graphic>().Count);
@@ -85,9 +66,8 @@ public sealed class DemoUiSceneTests
     [Fact]
     public void Opening_a_scene_that_is_not_registered_fails_with_its_name()
     {
-        var (app, _) = Create();
-        var e = Assert.Throws<ArgumentException>(() => GameBoot.Start(app, "NoSuchScene"));
+        using var game = GameTestHost.Create().Named("tofuhop-demoui-").Build();
+        var e = Assert.Throws<ArgumentException>(() => game.Start("NoSuchScene"));
         Assert.Contains("'NoSuchScene'", e.Message, StringComparison.Ordinal);
-        app.Shutdown();
     }
 }

@@ -1,11 +1,12 @@
 using TofuHop.Data;
 using TofuHop.Engine.Platform;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Data;
 
 public class CommandLineTests
 {
-    private static readonly ManualUtcClock Clock = new(GameTestApp.DefaultNow);
+    private static readonly ManualUtcClock Clock = new(GameTestHost.FixedNow);
 
     private static (int Code, string Out, string Err) Save(params string[] args)
     {

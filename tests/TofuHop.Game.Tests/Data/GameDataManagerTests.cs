@@ -1,6 +1,7 @@
-using TofuHop.Data;
-using static TofuHop.Data.GameDataManager;
 using Manager = TofuHop.Data.GameDataManager;
+using TofuHop.Data;
+using TofuHop.Tests.Shared;
+using static TofuHop.Data.GameDataManager;
 
 namespace TofuHop.Game.Tests.Data;
 
@@ -77,7 +78,7 @@ public class GameDataManagerTests
             Assert.Equal(backupState, BackupLoadState);
             Assert.Equal(runs < 0 ? 0 : runs, data.playCount);
             if (runs < 0)
-                Assert.Equal(TimeStamp.FromUtc(GameTestApp.DefaultNow), data.beginPlayTime);
+                Assert.Equal(TimeStamp.FromUtc(GameTestHost.FixedNow), data.beginPlayTime);
             Assert.Equal(new[] { 1, 1001 }, data.avatarIdList); // completed
             Assert.Equal("1.0.0", data.lastPlayedVersion);
         });
@@ -125,7 +126,7 @@ public class GameDataManagerTests
     [Fact]
     public void AnOlderVersionInTheRecordIsReplacedByTheAppVersion()
     {
-        using var t = new GameTestApp(config: new GameConfig("0123456789abcdef", "s@x.example", "2.1.0"));
+        using var t = new GameTestApp(config: new GameConfig(GameConfig.Load().DataKey, "s@x.example", "2.1.0"));
         t.Run(() =>
         {
             var d = CreateData();

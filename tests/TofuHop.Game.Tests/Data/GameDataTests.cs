@@ -1,5 +1,6 @@
 using TofuHop.Collection;
 using TofuHop.Data;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Data;
 
@@ -52,7 +53,7 @@ public class GameDataTests
         t.Run(() =>
         {
             var data = new GameData();
-            Assert.Equal(TimeStamp.FromUtc(GameTestApp.DefaultNow), data.beginPlayTime);
+            Assert.Equal(TimeStamp.FromUtc(GameTestHost.FixedNow), data.beginPlayTime);
             Assert.Equal(data.beginPlayTime, data.lastPlayTime);
             Assert.Equal("0.1.0", data.lastPlayedVersion);
             Assert.Equal((1, 1001, 1), (data.avatarId, data.backgroundId, data.dailyLoginCount));
@@ -125,7 +126,7 @@ public class GameDataTests
             Assert.InRange(remaining, 1799f, 1799.9f);
             Assert.False(data.CheckAdReward(AdRewardType.GachaCoin));
             Assert.True(data.CheckAdReward(AdRewardType.Avatar));
-            Assert.Equal(TimeStamp.FromUtc(GameTestApp.DefaultNow), data.lastAdRewardTimeList![1]);
+            Assert.Equal(TimeStamp.FromUtc(GameTestHost.FixedNow), data.lastAdRewardTimeList![1]);
 
             t.Clock.Advance(TimeSpan.FromSeconds(1799.5));
             Assert.True(data.GetAdRewardRemainingTime(AdRewardType.GachaCoin) <= 0f);

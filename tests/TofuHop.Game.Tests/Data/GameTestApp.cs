@@ -3,44 +3,47 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Platform;
 using TofuHop.Engine.Storage;
-using TofuHop.Game.Tests.Util;
 using TofuHop.Localization;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Data;
 
 /// <summary>
-/// A headless app on a temporary data folder with a manual clock and a settable device, the data
-/// services installed as the game installs them. <see cref="Restart"/> is a new app on the same folder.
+/// The game's app on a temporary data folder with a manual clock and a settable device, no scene opened:
+/// a test opens the managers it needs. <see cref="Restart"/> is a new app on the same folder.
 /// </summary>
 internal sealed class GameTestApp : IDisposable
 {
-    public static readonly DateTime DefaultNow = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-
-    private readonly TestFolder folder;
+    private readonly GameTestHost game;
 
     public GameTestApp(string? folder = null, GameConfig? config = null)
+        : this(GameTestHost.Create().Named("tofuhop-game-").InFolder(folder), config)
     {
-        this.folder = new TestFolder("tofuhop-game-", folder);
-        Config = config;
-        Clock = new ManualUtcClock(DefaultNow);
-        Start();
     }
 
-    public string Folder => folder.Path;
+    private GameTestApp(GameTestHostBuilder builder, GameConfig? config)
+    {
+        if (config != null)
+            builder.WithServices(a => a.SetService(config));
+        game = builder.Build();
+    }
 
-    public GameConfig? Config { get; }
+    /// <summary>The data services alone under <paramref name="config"/>: a data key the shipped content is not encrypted with.</summary>
+    public static GameTestApp DataOnly(GameConfig config) => new(GameTestHost.Create().Named("tofuhop-game-").DataOnly(), config);
 
-    public ManualUtcClock Clock { get; }
+    public string Folder => game.Folder;
 
-    public HeadlessDeviceInfo Device { get; } = new();
+    public ManualUtcClock Clock => game.Clock;
 
-    public RecordingUrlOpener Urls { get; } = new();
+    public HeadlessDeviceInfo Device => game.Device;
 
-    public App App { get; private set; } = null!;
+    public RecordingUrlOpener Urls => game.Urls;
 
-    public HeadlessHost Host { get; private set; } = null!;
+    public App App => game.App;
 
-    public MemoryLogSink Log { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
+
+    public MemoryLogSink Log => game.Log;
 
     public string MainFile => Path.Combine(Folder, "Main_Data.dat");
 
@@ -51,11 +54,7 @@ internal sealed class GameTestApp : IDisposable
     public string AnalyticsFile => Path.Combine(Folder, "analytics.jsonl");
 
     /// <summary>Drops the running app and starts a new one on the same folder (nothing carried over but the files).</summary>
-    public void Restart()
-    {
-        Host?.Dispose();
-        Start();
-    }
+    public void Restart() => game.Restart();
 
     public void Run(Action action) => Host.Run(action);
 
@@ -93,26 +92,5 @@ internal sealed class GameTestApp : IDisposable
         }).ToList();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        folder.Dispose();
-    }
-
-    private void Start()
-    {
-        Log = new MemoryLogSink();
-        App = new App(new AppOptions { LogSink = Log });
-        using (App.Enter())
-        {
-            App.SetService<IUtcClock>(Clock);
-            App.SetService<IDeviceInfo>(Device);
-            App.SetService<IUrlOpener>(Urls);
-            App.SetService(new DataFolder(Folder));
-            if (Config != null)
-                App.SetService(Config);
-            DataSetup.Install(App);
-        }
-        Host = new HeadlessHost(App);
-    }
+    public void Dispose() => game.Dispose();
 }

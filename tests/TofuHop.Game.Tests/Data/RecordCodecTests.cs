@@ -138,7 +138,7 @@ public class RecordCodecTests
             Assert.ThrowsAny<CryptographicException>(() => GameDataManager.StringToGameData(Convert.ToBase64String(new byte[20])));
         });
 
-        using var otherKey = new GameTestApp(config: new GameConfig("ZZZZZZZZZZZZZZZZ", "", "1.0.0"));
+        using var otherKey = GameTestApp.DataOnly(new GameConfig("ZZZZZZZZZZZZZZZZ", "", "1.0.0"));
         var foreign = "";
         using (var t2 = new GameTestApp())
             foreign = t2.Run(() => GameDataManager.GameDataToString(SampleRecord()));

@@ -1,8 +1,6 @@
-using System.Numerics;
 using TofuHop.Content.Play;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Input;
-using TofuHop.Engine.UI;
 using TofuHop.Play;
 using TofuHop.Shell;
 
@@ -31,14 +29,6 @@ public class ContinueOfferTests
 
     private static bool CloseShown(MainSceneApp a) => a.Run(() => GameObject.Find(ContinueDialogScene.CloseButtonName) != null);
 
-    private static Vector2 CentreOf(MainSceneApp a, string name) => a.Run(() =>
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)GameObject.Find(name)!.Transform).GetWorldCorners(corners);
-        var c = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(c.X, c.Y);
-    });
-
     [Fact]
     public void Left_alone_it_shows_the_close_button_half_way_and_answers_no_when_the_countdown_ends()
     {
@@ -58,18 +48,47 @@ public class ContinueOfferTests
         Assert.False(a.Run(() => DialogManager.IsShowing));
     }
 
-    [Fact]
-    public void The_video_button_and_then_the_close_button_in_one_frame_answer_yes()
+    [Theory]
+    // Two taps in one frame: the first button pressed gives the answer; once the offer hides, nothing changes it.
+    [InlineData(ContinueDialogScene.VideoButtonName, ContinueDialogScene.CloseButtonName, true)]
+    [InlineData(ContinueDialogScene.CloseButtonName, ContinueDialogScene.VideoButtonName, false)]
+    public void Two_buttons_pressed_in_one_frame_keep_the_first_answer(string first, string second, bool yes)
     {
         using var a = new MainSceneApp(bot: false);
         var answers = Open(a);
         a.Step(60 * 3);
-        a.Host.Tap(CentreOf(a, ContinueDialogScene.VideoButtonName));
-        a.Host.Tap(CentreOf(a, ContinueDialogScene.CloseButtonName));
+        a.Host.Tap(a.CentreOf(first));
+        a.Host.Tap(a.CentreOf(second));
         a.Until(() => answers.Yes + answers.No > 0, 60);
-        Assert.Equal(1, answers.Yes);
+        Assert.Equal(yes ? 1 : 0, answers.Yes);
+        Assert.Equal(yes ? 0 : 1, answers.No);
         a.Step(60 * 5);
-        Assert.Equal(0, answers.No);
+        Assert.Equal(yes ? 1 : 0, answers.Yes);
+        Assert.Equal(yes ? 0 : 1, answers.No);
+    }
+
+    [Fact]
+    public void The_digit_in_the_gauge_counts_the_whole_seconds_left_from_the_full_count_down_to_one()
+    {
+        using var a = new MainSceneApp(bot: false);
+        var answers = Open(a);
+        var dialog = a.Run(() => a.App.Scenes.FindComponent<ContinueDialogManager>()!);
+        var count = dialog.countText!;
+        // The digit of every frame while the offer still counts (it shrinks away once the time is up).
+        var seen = new List<string>();
+        while (!a.Run(() => dialog.IsHiding) && seen.Count < 60 * 7)
+        {
+            seen.Add(a.Run(() => count.Value));
+            a.Step();
+        }
+        a.Until(() => answers.No == 1, 60);
+
+        // Frames after the offer opened (1/60 s each) and the digit the player reads then.
+        var moments = new (int Frame, string Digit)[] { (0, "5"), (30, "5"), (62, "4"), (150, "3"), (210, "2"), (270, "1"), (295, "1") };
+        foreach (var (frame, digit) in moments)
+            Assert.True(seen[frame] == digit, $"{frame} frames in: shows {seen[frame]}, not {digit}");
+        // While time is left it never reads 0, and it goes down one at a time.
+        Assert.Equal(new[] { "5", "4", "3", "2", "1" }, seen.Distinct().ToArray());
     }
 
     [Fact]

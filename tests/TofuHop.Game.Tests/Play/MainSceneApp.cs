@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TofuHop.Audio;
 using TofuHop.Bot;
 using TofuHop.Content.Play.Title;
@@ -6,11 +7,10 @@ using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Platform;
-using TofuHop.Engine.Storage;
-using TofuHop.Engine.UI;
 using TofuHop.Play;
 using TofuHop.Services;
 using TofuHop.Shell;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Play;
 
@@ -22,42 +22,48 @@ namespace TofuHop.Game.Tests.Play;
 /// </summary>
 internal sealed class MainSceneApp : IDisposable
 {
-    public static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-
-    private readonly AdMode adMode;
-    private readonly IReadOnlyDictionary<string, string> parameters;
-    private readonly int seed;
-    private readonly bool bot;
-    private readonly string? moreGamesUrl;
+    private readonly GameTestHost game;
 
     public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true, string? moreGamesUrl = null)
     {
-        this.moreGamesUrl = moreGamesUrl;
-        this.adMode = adMode;
-        this.parameters = parameters ?? new Dictionary<string, string>();
-        this.seed = seed;
-        this.bot = bot;
-        Folder = Path.Combine(Path.GetTempPath(), "tofuhop-main-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        Create();
+        game = GameTestHost.Create().Named("tofuhop-main-").WithSeed(seed)
+            .WithServices(a =>
+            {
+                var ads = new AdSettings { Mode = adMode, VideoSeconds = 0.5f };
+                foreach (var (k, v) in parameters ?? new Dictionary<string, string>())
+                    ads.Parameters[k] = v;
+                a.SetService(ads);
+                a.SetService(new AnalyticsOptions { WriteEventFile = true });
+                if (moreGamesUrl != null)
+                {
+                    var shipped = GameConfig.Load();
+                    a.SetService(new GameConfig(shipped.DataKey, shipped.SupportMail, shipped.AppVersion, moreGamesUrl));
+                }
+            })
+            .OnLaunch(g =>
+            {
+                seen.Clear();
+                Bot = bot ? Autoplay.Install(g.App) : null;
+            })
+            .Build();
         if (start)
             Launch();
     }
 
-    public string Folder { get; }
+    public string Folder => game.Folder;
 
-    public ManualUtcClock Clock { get; } = new(Start);
+    public ManualUtcClock Clock => game.Clock;
 
-    public App App { get; private set; } = null!;
+    public App App => game.App;
 
-    public HeadlessHost Host { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
 
-    public MemoryLogSink Log { get; private set; } = null!;
+    public MemoryLogSink Log => game.Log;
 
     public Autoplay? Bot { get; private set; }
 
     /// <summary>Addresses the game asked the system to open.</summary>
-    public RecordingUrlOpener Urls { get; } = new();
+    public RecordingUrlOpener Urls => game.Urls;
 
     /// <summary>Effects asked of the sound manager, by name, in order.</summary>
     public List<string> Effects { get; } = new();
@@ -75,15 +81,14 @@ internal sealed class MainSceneApp : IDisposable
     /// <summary>Opens the start scene and steps until the title screen waits for the start control.</summary>
     public void Launch()
     {
-        Run(() => TofuHop.GameBoot.Start(App));
+        game.Start();
         Host.Until(() => GameManager.ExistsInstance && GameManager.Instance!.State == GameState.Waiting, 30);
     }
 
     /// <summary>Closes this launch through the normal path and starts a new one on the same folder.</summary>
     public void Restart(bool launch = true)
     {
-        Host.Dispose();
-        Create();
+        game.Restart(start: false);
         if (launch)
             Launch();
     }
@@ -101,18 +106,21 @@ internal sealed class MainSceneApp : IDisposable
         }
     }
 
-    /// <summary>Steps (recording effects) until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
-    public void Until(Func<bool> condition, int maxFrames, Action? eachFrame = null)
+    /// <summary>Steps (recording effects) until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/> with the state and score.</summary>
+    public void Until(Func<bool> condition, int maxFrames, Action? eachFrame = null, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        for (var i = 0; i <= maxFrames; i++)
+        var first = true;
+        game.Until(() =>
         {
-            if (Run(condition))
-                return;
-            Step();
-            if (eachFrame != null)
-                Run(eachFrame);
-        }
-        throw new HostTimeoutException($"Condition not met within {maxFrames} frames (state {State}, score {Score}).");
+            // Every frame but the first has just been stepped by the host.
+            if (!first)
+            {
+                RecordEffects();
+                eachFrame?.Invoke();
+            }
+            first = false;
+            return condition();
+        }, maxFrames, () => $"state {State}, score {Score}", file, line);
     }
 
     /// <summary>Taps the start button, as a player does.</summary>
@@ -125,16 +133,12 @@ internal sealed class MainSceneApp : IDisposable
     /// <summary>Taps the centre of the named UI object.</summary>
     public void TapObject(string name)
     {
-        var centre = Run(() =>
-        {
-            var go = GameObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}' is shown.");
-            var corners = new Vector3[4];
-            ((RectTransform)go.Transform).GetWorldCorners(corners);
-            return (corners[0] + corners[2]) * 0.5f;
-        });
-        Host.Tap(new Vector2(centre.X, centre.Y));
+        game.TapObject(name);
         Step();
     }
+
+    /// <summary>The screen point at the centre of the named UI object.</summary>
+    public Vector2 CentreOf(string name) => game.CentreOf(name);
 
     /// <summary>A tap on the play area, where no button is during a run.</summary>
     public void TapPlayArea()
@@ -176,17 +180,7 @@ internal sealed class MainSceneApp : IDisposable
 
     public bool IsLoaded(GameScenes scene) => App.Scenes.IsLoaded(scene.ToString());
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => game.Dispose();
 
     private readonly HashSet<PlayingAudio> seen = new(ReferenceEqualityComparer.Instance);
 
@@ -202,30 +196,5 @@ internal sealed class MainSceneApp : IDisposable
                     Effects.Add(e.Name);
             }
         });
-    }
-
-    private void Create()
-    {
-        Log = new MemoryLogSink();
-        seen.Clear();
-        App = TofuHop.GameBoot.CreateApp(new AppOptions { LogSink = Log, Seed = seed }, a =>
-        {
-            a.SetService<IUtcClock>(Clock);
-            a.SetService<IDeviceInfo>(new HeadlessDeviceInfo { SystemLanguage = "en-US" });
-            a.SetService(new DataFolder(Folder));
-            var ads = new AdSettings { Mode = adMode, VideoSeconds = 0.5f };
-            foreach (var (k, v) in parameters)
-                ads.Parameters[k] = v;
-            a.SetService(ads);
-            a.SetService(new AnalyticsOptions { WriteEventFile = true });
-            a.SetService<IUrlOpener>(Urls);
-            if (moreGamesUrl != null)
-            {
-                var shipped = GameConfig.Load();
-                a.SetService(new GameConfig(shipped.DataKey, shipped.SupportMail, shipped.AppVersion, moreGamesUrl));
-            }
-        });
-        Host = new HeadlessHost(App);
-        Bot = bot ? Run(() => Autoplay.Install(App)) : null;
     }
 }

@@ -153,6 +153,33 @@ public class ScoreManagerTests
         Assert.False(rig.Run(() => effectUI.ActiveSelf || effect.ActiveSelf));
     }
 
+    [Theory]
+    // A best of 20: the line stands at 21, the first score that beats it.
+    [InlineData(18, 1, true)]
+    [InlineData(19, 1, true)]
+    [InlineData(20, 1, false)]
+    [InlineData(19, 2, false)]
+    [InlineData(19, 3, false)]
+    public void TheHighScoreLineGoesWithItsEffectsOnTheLandingThatReachesBestPlusOne(int before, int worth, bool lineStays)
+    {
+        using var rig = StartRun(best: 20);
+        var line = rig.Hud.HighScoreLine;
+        var effectUI = rig.Hud.HighScoreLineEffectUI;
+        var effect = rig.Hud.HighScoreLineEffect;
+        rig.Run(() =>
+        {
+            for (var i = 0; i < before; i++)
+                rig.Score.AddScore(0, 0f);
+        });
+        Assert.True(rig.Run(() => line.GameObject.ActiveSelf));
+
+        rig.Run(() => rig.Score.AddScore(worth - 1, 0f));
+        Assert.Equal((before + worth).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Hud.ScoreText.Value);
+        Assert.Equal(lineStays, rig.Run(() => line.GameObject.ActiveSelf));
+        Assert.Equal(!lineStays, rig.Run(() => effectUI.ActiveSelf));
+        Assert.Equal(!lineStays, rig.Run(() => effect.ActiveSelf));
+    }
+
     [Fact]
     public void TheTitleScreenShowsTheRecordsBestAndHidesItForTheRun()
     {

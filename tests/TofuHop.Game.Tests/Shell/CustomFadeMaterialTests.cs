@@ -1,7 +1,7 @@
 using TofuHop.Engine.Core;
-using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Rendering;
 using TofuHop.Shell;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Shell;
 
@@ -10,10 +10,10 @@ public class CustomFadeMaterialTests
     private static Sprite Solid(byte r, byte g, byte b, byte a = 255, int size = 4) =>
         Sprite.FromTexture(Texture.Solid(size, size, new Color32(r, g, b, a)));
 
-    private static (App App, HeadlessHost Host, CrossFadeSpriteRenderer Renderer, CustomFadeMaterial Fader) Scene(Sprite start)
+    private static (GameTestHost Game, CrossFadeSpriteRenderer Renderer, CustomFadeMaterial Fader) Scene(Sprite start)
     {
-        var app = new App(new AppOptions { LogSink = new MemoryLogSink() });
-        var host = new HeadlessHost(app);
+        var game = GameTestHost.Create().Named("tofuhop-fade-").Build();
+        var app = game.App;
         CrossFadeSpriteRenderer renderer = null!;
         CustomFadeMaterial fader = null!;
         app.Scenes.Register("Fade", _ =>
@@ -22,8 +22,8 @@ public class CustomFadeMaterialTests
             renderer = go.AddComponent<CrossFadeSpriteRenderer>(r => r.Sprite = start);
             fader = go.AddComponent<CustomFadeMaterial>();
         });
-        host.Run(() => app.Scenes.LoadStartScene("Fade"));
-        return (app, host, renderer, fader);
+        game.Run(() => app.Scenes.LoadStartScene("Fade"));
+        return (game, renderer, fader);
     }
 
     private static Color32 Pixel(Texture t, int index = 0) =>
@@ -37,8 +37,9 @@ public class CustomFadeMaterialTests
     public void The_renderer_blends_the_two_textures_by_the_value(
         byte r1, byte g1, byte b1, byte a1, byte r2, byte g2, byte b2, byte a2, float t, byte r, byte g, byte b, byte a)
     {
-        var (_, host, renderer, _) = Scene(Solid(r1, g1, b1, a1));
-        using var scope = host;
+        var (game, renderer, _) = Scene(Solid(r1, g1, b1, a1));
+        using var scope = game;
+        var host = game.Host;
         host.Run(() =>
         {
             renderer.SubTexture = Texture.Solid(4, 4, new Color32(r2, g2, b2, a2));
@@ -54,8 +55,9 @@ public class CustomFadeMaterialTests
     {
         var from = Solid(255, 0, 0);
         var to = Solid(0, 0, 255);
-        var (app, host, renderer, fader) = Scene(from);
-        using var scope = host;
+        var (game, renderer, fader) = Scene(from);
+        using var scope = game;
+        var (app, host) = (game.App, game.Host);
         var done = 0;
         host.Run(() => fader.Change(to, 0.5f, () => done++));
         host.Step(8);
@@ -79,8 +81,9 @@ public class CustomFadeMaterialTests
         var from = Solid(255, 0, 0);
         var to = Solid(0, 0, 255);
         var other = Solid(0, 255, 0);
-        var (_, host, renderer, fader) = Scene(from);
-        using var scope = host;
+        var (game, renderer, fader) = Scene(from);
+        using var scope = game;
+        var host = game.Host;
         var done = 0;
         host.Run(() => fader.Change(to, 1f, () => done++));
         host.Step(5);

@@ -3,6 +3,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Game.Tests.Play;
 using TofuHop.Play;
 using TofuHop.Shell;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Shell;
 
@@ -10,9 +11,8 @@ public class DialogManagerTests
 {
     private static void InApp(Action<App> test)
     {
-        var app = new App(new AppOptions { LogSink = new MemoryLogSink() });
-        using (app.Enter())
-            test(app);
+        using var game = GameTestHost.Create().Named("tofuhop-dialogs-").Build();
+        game.Run(() => test(game.App));
     }
 
     [Fact]
@@ -78,17 +78,16 @@ public class DialogManagerTests
     [Fact]
     public void Each_app_has_its_own_queue()
     {
-        var first = new App();
-        var second = new App();
-        using (first.Enter())
-            DialogManager.ShowDialog(() => { }, DialogCategory.Other);
-        using (second.Enter())
+        using var first = GameTestHost.Create().Named("tofuhop-dialogs-").Build();
+        using var second = GameTestHost.Create().Named("tofuhop-dialogs-").Build();
+        first.Run(() => DialogManager.ShowDialog(() => { }, DialogCategory.Other));
+        second.Run(() =>
         {
             Assert.False(DialogManager.IsShowing);
             var opened = false;
             DialogManager.ShowDialog(() => opened = true, DialogCategory.Other);
             Assert.True(opened);
-        }
+        });
     }
 
     [Fact]

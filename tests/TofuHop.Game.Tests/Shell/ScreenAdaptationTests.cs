@@ -4,6 +4,7 @@ using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
 using TofuHop.Game.Tests.Util;
 using TofuHop.Shell;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Shell;
 
@@ -108,25 +109,25 @@ public class ScreenAdaptationTests
         Assert.Equal(new Vector2(300f, 600f), ((RectTransform)scaler.Transform).Rect.Size);
     }
 
-    /// <summary>A bare app with one empty start scene, for components placed by hand.</summary>
+    /// <summary>The game's app with one start scene of the test's own, for components placed by hand.</summary>
     private sealed class TestScene : IDisposable
     {
+        private readonly GameTestHost game = GameTestHost.Create().Named("tofuhop-screen-").Build();
+
         public TestScene()
         {
-            App = new App(new AppOptions { LogSink = new MemoryLogSink() });
-            Host = new TofuHop.Engine.Hosting.HeadlessHost(App);
             App.Scenes.Register("Test", _ => new GameObject("Root").AddComponent<Driver>());
             Run(() => App.Scenes.LoadStartScene("Test"));
         }
 
-        public App App { get; }
+        public App App => game.App;
 
-        public TofuHop.Engine.Hosting.HeadlessHost Host { get; }
+        public TofuHop.Engine.Hosting.HeadlessHost Host => game.Host;
 
         public void Run(Action action) => Host.Run(action);
 
         public T Run<T>(Func<T> func) => Host.Run(func);
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => game.Dispose();
     }
 }

@@ -1,12 +1,9 @@
-using System.Numerics;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 using TofuHop.Engine.Input;
-using TofuHop.Engine.Platform;
 using TofuHop.Engine.Rendering;
-using TofuHop.Engine.Storage;
-using TofuHop.Game.Tests.Util;
 using TofuHop.Shell;
+using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Shell;
 
@@ -17,25 +14,25 @@ namespace TofuHop.Game.Tests.Shell;
 /// </summary>
 internal sealed class ShellApp : IDisposable
 {
-    private readonly Action<App>? configure;
-    private readonly TestFolder folder;
+    private readonly GameTestHost game;
 
     public ShellApp(Action<App>? configure = null, bool start = true, string? folder = null)
     {
-        this.configure = configure;
-        this.folder = new TestFolder("tofuhop-shell-", folder);
-        Create();
+        var builder = GameTestHost.Create().Named("tofuhop-shell-").InFolder(folder);
+        if (configure != null)
+            builder.OnLaunch(g => configure(g.App));
+        game = builder.Build();
         if (start)
             Start();
     }
 
-    public string Folder => folder.Path;
+    public string Folder => game.Folder;
 
-    public App App { get; private set; } = null!;
+    public App App => game.App;
 
-    public HeadlessHost Host { get; private set; } = null!;
+    public HeadlessHost Host => game.Host;
 
-    public MemoryLogSink Log { get; private set; } = null!;
+    public MemoryLogSink Log => game.Log;
 
     public string SettingsFile => Path.Combine(Folder, "Settings_Data.dat");
 
@@ -48,15 +45,14 @@ internal sealed class ShellApp : IDisposable
     /// <summary>Opens the start scene and steps until the main scene is in place and active.</summary>
     public void Start()
     {
-        TofuHop.GameBoot.Start(App);
+        game.Start();
         Host.Until(() => App.Scenes.ActiveScene.Name == nameof(GameScenes.Main), 10);
     }
 
     /// <summary>Closes this launch through the normal path (every scene torn down) and starts a new one on the same folder.</summary>
     public void Restart(bool start = true)
     {
-        Host.Dispose();
-        Create();
+        game.Restart(start: false);
         if (start)
             Start();
     }
@@ -81,15 +77,7 @@ internal sealed class ShellApp : IDisposable
     /// <summary>Taps the centre of the named UI object.</summary>
     public void TapObject(string name)
     {
-        var rect = Run(() =>
-        {
-            var go = GameObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}' is shown.");
-            var rt = (TofuHop.Engine.UI.RectTransform)go.Transform;
-            var corners = new Vector3[4];
-            rt.GetWorldCorners(corners);
-            return (corners[0] + corners[2]) * 0.5f;
-        });
-        Host.Tap(new Vector2(rect.X, rect.Y));
+        game.TapObject(name);
         Host.Step();
     }
 
@@ -106,26 +94,5 @@ internal sealed class ShellApp : IDisposable
         return null;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        folder.Dispose();
-    }
-
-    private void Create()
-    {
-        Log = new MemoryLogSink();
-        App = TofuHop.GameBoot.CreateApp(new AppOptions { LogSink = Log }, a =>
-        {
-            a.SetService<IUtcClock>(new ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
-            a.SetService<IDeviceInfo>(new HeadlessDeviceInfo { SystemLanguage = "en-US" });
-            a.SetService(new DataFolder(Folder));
-        });
-        if (configure != null)
-        {
-            using (App.Enter())
-                configure(App);
-        }
-        Host = new HeadlessHost(App);
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -1,11 +1,27 @@
 using TofuHop.Engine.Core;
+using TofuHop.Engine.Hosting;
 using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Util;
 
-/// <summary>A real app on the headless host with an in-memory log, entered on the test's thread.</summary>
-internal sealed class TestGame(int seed = 1, float maxFrameDelta = 1f / 3f) : HeadlessTestApp(seed, maxFrameDelta)
+/// <summary>The game's app on the test host, no scene opened, entered on the test's thread for components placed by hand.</summary>
+internal sealed class TestGame : IDisposable
 {
+    private readonly GameTestHost game;
+    private readonly App.AppScope scope;
+
+    public TestGame(int seed = 1, float maxFrameDelta = 1f / 3f)
+    {
+        game = GameTestHost.Create().Named("tofuhop-util-").WithSeed(seed).WithMaxFrameDelta(maxFrameDelta).Build();
+        scope = App.Enter();
+    }
+
+    public App App => game.App;
+
+    public HeadlessHost Host => game.Host;
+
+    public MemoryLogSink Log => game.Log;
+
     /// <summary>A fresh active behaviour on its own object, to own routines.</summary>
     public Driver NewOwner(string name = "owner") => new GameObject(name).AddComponent<Driver>();
 
@@ -14,5 +30,11 @@ internal sealed class TestGame(int seed = 1, float maxFrameDelta = 1f / 3f) : He
     {
         Host.FrameDelta = seconds;
         Host.Step();
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        scope.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-namespace TofuHop.Game.Tests.Util;
+namespace TofuHop.Tests.Shared;
 
 /// <summary>A data folder for a test app: a fresh temporary one, deleted at the end, or the caller's, left as it stands.</summary>
 internal sealed class TestFolder : IDisposable
