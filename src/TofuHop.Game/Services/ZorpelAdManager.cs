@@ -1,3 +1,4 @@
+using System.Globalization;
 using TofuHop.Content.Services;
 using TofuHop.Engine.Core;
 
@@ -59,7 +60,7 @@ public static class ZorpelAdManager
         var settings = Settings;
         ZorpelUtils.OnlineParametersString(ZorpelOnlineParam.AdsRvReviveTimes);
         _ = VideoPanel;
-        App.Current.Log.Info($"Publisher video service started (mode {AdSettings.ModeName(settings.Mode)}, {settings.VideoSeconds:0.##} s videos).");
+        App.Current.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Publisher video service started (mode {AdSettings.ModeName(settings.Mode)}, {settings.VideoSeconds:0.##} s videos)."));
     }
 
     /// <summary>Shows a rewarded video for <paramref name="place"/>; <paramref name="callback"/> hears every status.</summary>

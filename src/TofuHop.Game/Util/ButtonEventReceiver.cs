@@ -1,3 +1,4 @@
+using System.Globalization;
 using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
@@ -57,11 +58,11 @@ public sealed class ButtonEventReceiver : Behaviour
     private void OnClick()
     {
         if (randomPlaySEFilenames.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(SEPathFormat, randomPlaySEFilenames.RandomChoose()));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, SEPathFormat, randomPlaySEFilenames.RandomChoose()));
         if (randomPlayVoiceFilenames.Length > 0)
-            SoundManager.Instance?.PlayVoice(string.Format(VoicePathFormat, randomPlayVoiceFilenames.RandomChoose()));
+            SoundManager.Instance?.PlayVoice(string.Format(CultureInfo.InvariantCulture, VoicePathFormat, randomPlayVoiceFilenames.RandomChoose()));
         if (onClickPlaySEFilename.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(SEPathFormat, onClickPlaySEFilename));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, SEPathFormat, onClickPlaySEFilename));
         NativeUtils.PlayVibrationIfSettingOn(vibrationType);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
@@ -29,6 +30,6 @@ public sealed class SliderEventReceiver : Behaviour
     private void OnValueChanged(float value)
     {
         if (onClickPlaySEFilename.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
@@ -39,7 +40,7 @@ public sealed class ToggleEventReceiver : Behaviour
         if (!isOn)
             return;
         if (onClickPlaySEFilename.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
         NativeUtils.PlayVibrationIfSettingOn(vibrationType);
     }
 }
