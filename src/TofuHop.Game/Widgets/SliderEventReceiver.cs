@@ -3,7 +3,7 @@ using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
 
-namespace TofuHop.Util;
+namespace TofuHop.Widgets;
 
 /// <summary>The slider on its object ticks with an effect on every change of its value.</summary>
 public sealed class SliderEventReceiver : Behaviour

@@ -4,7 +4,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
 using TofuHop.Services;
 
-namespace TofuHop.Util;
+namespace TofuHop.Widgets;
 
 /// <summary>The toggle on its object clicks and vibrates when switched on; switching it off is silent.</summary>
 public sealed class ToggleEventReceiver : Behaviour

@@ -3,8 +3,9 @@ using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
 using TofuHop.Services;
+using TofuHop.Util;
 
-namespace TofuHop.Util;
+namespace TofuHop.Widgets;
 
 /// <summary>
 /// Gives the button on its object its click feedback: a random effect, a random voice and a fixed
