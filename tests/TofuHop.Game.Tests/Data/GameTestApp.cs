@@ -1,3 +1,4 @@
+using TofuHop.Content.Services;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
@@ -5,6 +6,7 @@ using TofuHop.Engine.Platform;
 using TofuHop.Engine.Storage;
 using TofuHop.Game.Tests.Util;
 using TofuHop.Localization;
+using TofuHop.Services;
 
 namespace TofuHop.Game.Tests.Data;
 
@@ -112,6 +114,8 @@ internal sealed class GameTestApp : IDisposable
             if (Config != null)
                 App.SetService(Config);
             DataSetup.Install(App);
+            // The publisher's screens, as the composition root registers them for the game.
+            App.SetService<IPublisherScreens>(new PublisherScreens());
         }
         Host = new HeadlessHost(App);
     }
