@@ -1,11 +1,13 @@
 using TofuHop.Content.Collection;
 using TofuHop.Content.Demo;
 using TofuHop.Content.Play;
+using TofuHop.Content.Services;
 using TofuHop.Content.Shell;
 using TofuHop.Content.Sounds;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
+using TofuHop.Services;
 using TofuHop.Shell;
 
 namespace TofuHop;
@@ -26,6 +28,7 @@ public static class GameBoot
         using (app.Enter())
         {
             app.SetService<ITextMeasurer>(new ApproximateTextMeasurer());
+            app.SetService<IPublisherScreens>(new PublisherScreens());
             services?.Invoke(app);
             // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
             DataSetup.Install(app);

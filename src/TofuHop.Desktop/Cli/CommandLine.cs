@@ -88,7 +88,7 @@ public static class CommandLine
                 return options;
             }
 
-            var eq = arg.IndexOf('=');
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
             var name = eq >= 0 ? arg[..eq] : arg;
             var spec = Find(name) ?? throw new UsageException($"unknown option '{name}'");
             string value;
@@ -126,14 +126,14 @@ public static class CommandLine
         sb.AppendLine("Options:");
         var width = Options.Max(o => Left(o).Length);
         foreach (var o in Options)
-            sb.AppendLine($"  {Left(o).PadRight(width)}  {o.Help}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"  {Left(o).PadRight(width)}  {o.Help}");
         if (Subcommands.Count > 0)
         {
             sb.AppendLine();
             sb.AppendLine("Commands:");
             var commandWidth = Subcommands.Max(c => c.Name.Length);
             foreach (var c in Subcommands)
-                sb.AppendLine($"  {c.Name.PadRight(commandWidth)}  {c.Summary}");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"  {c.Name.PadRight(commandWidth)}  {c.Summary}");
         }
         return sb.ToString();
     }

@@ -78,9 +78,9 @@ public sealed class FontLibrary
             return 0;
         if (s is "medium" or "w3" or "w4" or "w3 mono")
             return 1;
-        if (s.Contains("italic") || s.Contains("oblique"))
+        if (s.Contains("italic", StringComparison.Ordinal) || s.Contains("oblique", StringComparison.Ordinal))
             return 9;
-        if (s.Contains("bold") || s.Contains("black") || s.Contains("heavy"))
+        if (s.Contains("bold", StringComparison.Ordinal) || s.Contains("black", StringComparison.Ordinal) || s.Contains("heavy", StringComparison.Ordinal))
             return 8;
         return 4;
     }

@@ -12,7 +12,10 @@ public static class HeadlessRunner
     {
         var wall = Stopwatch.StartNew();
         var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options));
+        // The host only steps the app; GameRunner.Shutdown below ends the app it would end.
+#pragma warning disable CA2000
         var host = new HeadlessHost(app);
+#pragma warning restore CA2000
         GameRunner.Prepare(app, options);
         var code = 0;
         try

@@ -45,7 +45,10 @@ public static class WindowRunner
         // Sound through the device when there is one; otherwise the silent backend, said once in the log.
         using (app.Enter())
         {
+            // The audio system owns the backend from here and disposes it at shutdown.
+#pragma warning disable CA2000
             app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
+#pragma warning restore CA2000
             // Every sound is made once now, so nothing is synthesised in the middle of a run.
             TofuHop.Content.Sounds.SoundContent.Preload(app);
         }

@@ -12,7 +12,7 @@ internal static class RichText
     private const string Close = "</color>";
     private const string Open = "<color=";
 
-    public static bool MayHaveTags(string text) => text.Contains('<');
+    public static bool MayHaveTags(string text) => text.Contains('<', StringComparison.Ordinal);
 
     /// <summary>Fills <paramref name="spans"/> with (start, length, colour or null) over the returned plain text.</summary>
     public static string Parse(string text, List<Span> spans, List<Color> stack)

@@ -1,6 +1,4 @@
 using System.Numerics;
-using TofuHop.Content.Play;
-using TofuHop.Content.Services;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Input;
 using TofuHop.Engine.UI;
@@ -138,9 +136,8 @@ public sealed class Autoplay : IFrameSystem
             return;
         if (ZorpelAdManager.IsReadyVideo)
         {
-            var video = FindIn(offer.GameObject, ContinueDialogScene.VideoButtonName);
-            if (video != null)
-                Press((RectTransform)video.Transform);
+            if (offer.video != null)
+                Press((RectTransform)offer.video.Transform);
         }
         else if (offer.close != null && offer.close.ActiveInHierarchy)
         {
@@ -260,13 +257,13 @@ public sealed class Autoplay : IFrameSystem
         return screenSeconds >= ReadSeconds;
     }
 
-    private ZorpelPopView? OpenPopup()
+    private IPopView? OpenPopup()
     {
         foreach (var root in app.Scenes.DontDestroyScene.RootObjects)
         {
-            if (root.Name == ZorpelPopView.ObjectName && root.ActiveInHierarchy && !root.IsDestroyPending)
+            if (root.ActiveInHierarchy && !root.IsDestroyPending)
             {
-                var view = root.GetComponent<ZorpelPopView>();
+                var view = root.GetComponent<IPopView>();
                 if (view is { IsOpen: true })
                     return view;
             }
@@ -284,19 +281,6 @@ public sealed class Autoplay : IFrameSystem
             var offer = root.GetComponent<ContinueDialogManager>();
             if (offer != null && !offer.IsDestroyed)
                 return offer;
-        }
-        return null;
-    }
-
-    private static GameObject? FindIn(GameObject root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        foreach (var child in root.Transform.Children)
-        {
-            var found = FindIn(child.GameObject, name);
-            if (found != null)
-                return found;
         }
         return null;
     }

@@ -11,7 +11,7 @@ namespace TofuHop.Collection;
 /// One catalogue row: an avatar (the girl's look) or a background (scenery, colours, table, blocks),
 /// how it is obtained, and where its templates are. Rows are shared and never changed.
 /// </summary>
-public sealed class AvatarData : ChooseData, IRatio
+public sealed class AvatarData : ChooseData, IRatio, ICatalogueItem
 {
     public const int AcquisitionConditionTextFormatId = 3000;
 
@@ -34,6 +34,8 @@ public sealed class AvatarData : ChooseData, IRatio
     public bool silhouette;
 
     float IRatio.Ratio => ratio;
+
+    int ICatalogueItem.Id => id;
 
     /// <summary>The item's name in the current language, looked up on every read.</summary>
     public string Name => LanguageManager.Instance?.getWord(nameId) ?? " ";

@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using TofuHop.Collection;
 
 namespace TofuHop.Data;
 
@@ -103,27 +102,27 @@ public sealed class GameData
     }
 
     /// <summary>Gives the player an item: appended to the owned and the new lists unless owned already. Does not save.</summary>
-    public void AddAvatar(AvatarData avatarData)
+    public void AddAvatar(ICatalogueItem avatarData)
     {
         avatarIdList ??= new List<int>();
         newAvatarIdList ??= new List<int>();
-        if (avatarIdList.Contains(avatarData.id))
+        if (avatarIdList.Contains(avatarData.Id))
             return;
-        avatarIdList.Add(avatarData.id);
-        newAvatarIdList.Add(avatarData.id);
+        avatarIdList.Add(avatarData.Id);
+        newAvatarIdList.Add(avatarData.Id);
     }
 
-    public bool HasAvatar(AvatarData avatarData) => avatarIdList != null && avatarIdList.Contains(avatarData.id);
+    public bool HasAvatar(ICatalogueItem avatarData) => avatarIdList != null && avatarIdList.Contains(avatarData.Id);
 
     /// <summary>Marks that the offer of this avatar has been shown once.</summary>
-    public void AddShowAvatar(AvatarData avatarData)
+    public void AddShowAvatar(ICatalogueItem avatarData)
     {
         avatarIdListShowed ??= new List<int>();
-        if (!avatarIdListShowed.Contains(avatarData.id))
-            avatarIdListShowed.Add(avatarData.id);
+        if (!avatarIdListShowed.Contains(avatarData.Id))
+            avatarIdListShowed.Add(avatarData.Id);
     }
 
-    public bool HasShowAvatar(AvatarData avatarData) => avatarIdListShowed != null && avatarIdListShowed.Contains(avatarData.id);
+    public bool HasShowAvatar(ICatalogueItem avatarData) => avatarIdListShowed != null && avatarIdListShowed.Contains(avatarData.Id);
 
     /// <summary>
     /// Today (in the device's time zone) is a later calendar date than the day of the last save.

@@ -1,6 +1,5 @@
 using System.Text;
 using TofuHop.Engine.Core;
-using TofuHop.Services;
 
 namespace TofuHop.Data;
 

@@ -2,7 +2,6 @@ using System.Xml.Linq;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
 using TofuHop.Engine.Storage;
-using TofuHop.Services;
 
 namespace TofuHop.Data;
 

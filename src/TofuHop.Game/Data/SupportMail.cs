@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
-using TofuHop.Localization;
 
 namespace TofuHop.Data;
 
@@ -26,7 +25,7 @@ public static class SupportMail
 
     public static string BuildUrl(string uuid)
     {
-        var subject = LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetWordUI(Const.MailSubjectId) : " ";
+        var subject = App.Current.TryGetService<ISupportMailWords>()?.Subject ?? " ";
         return string.Format(CultureInfo.InvariantCulture, UrlFormat, DataKey.Config.SupportMail, PercentEncode(subject), PercentEncode(Body(uuid)));
     }
 
@@ -45,7 +44,7 @@ public static class SupportMail
             "Device       : " + (device?.DeviceModel ?? "unknown"),
             "OS           : " + (device?.OperatingSystem ?? "unknown"),
             "Ver          : " + DataKey.Config.AppVersion,
-            "Language     : " + LanguageManager.ResolveLanguageDataType(),
+            "Language     : " + (app.TryGetService<ISupportMailWords>()?.Language ?? "unknown"),
             "Data         : " + data.beginPlayTime.ToString(CultureInfo.InvariantCulture) + "/" + data.lastPlayedVersion + "/" + data.playCount.ToString(CultureInfo.InvariantCulture),
             "Inquiry ID   : " + uuid,
             "--------------------------",

@@ -71,6 +71,8 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
     {
         if (CheckInstance())
             return;
+        // The support mail in the data layer takes its subject and language from here.
+        App.SetService<ISupportMailWords>(new SupportMailWords());
         UpdateLang();
     }
 

@@ -21,6 +21,9 @@ public sealed class ContinueDialogManager : DialogManagerParent
     public Image? gauge;
     public GameObject? close;
 
+    /// <summary>The button that says yes through a rewarded video.</summary>
+    public GameObject? video;
+
     /// <summary>Optional: the whole seconds left, shown inside the gauge.</summary>
     public Text? countText;
 

@@ -59,7 +59,7 @@ public sealed class AdSettings
     {
         key = null;
         value = null;
-        var eq = text?.IndexOf('=') ?? -1;
+        var eq = text?.IndexOf('=', StringComparison.Ordinal) ?? -1;
         if (text == null || eq <= 0 || text[..eq].Trim().Length == 0)
             return false;
         key = text[..eq].Trim();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using TofuHop.Content.Services;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
@@ -171,7 +170,7 @@ public static class NativeUtils
 
     /// <summary>A one-button alert in the window (the storage layer's disk-full notice).</summary>
     public static void ShowAlert(string title, string message) =>
-        ZorpelPopView.Open(null, false, title, message, true, false);
+        App.Current.GetService<IPublisherScreens>().OpenPopView(null, false, title, message, true, false);
 
     /// <summary>Another platform's notification set-up; the notification manager has its own service here.</summary>
     public static void InitNotification()

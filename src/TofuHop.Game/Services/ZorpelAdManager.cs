@@ -1,4 +1,4 @@
-using TofuHop.Content.Services;
+using System.Globalization;
 using TofuHop.Engine.Core;
 
 namespace TofuHop.Services;
@@ -35,16 +35,16 @@ public static class ZorpelAdManager
     public static bool IsReadyVideo => Settings.Mode != AdMode.Unready && !IsShowingVideo;
 
     /// <summary>A video was asked for and has not reported its end yet.</summary>
-    public static bool IsShowingVideo => Current.Panel is { } p && EngineObject.IsAlive(p) && p.IsBusy;
+    public static bool IsShowingVideo => Current.Panel is { } p && IsAlive(p) && p.IsBusy;
 
     /// <summary>The panel that plays the videos (made on first use).</summary>
-    public static SimulatedVideoPanel VideoPanel
+    public static IVideoPanel VideoPanel
     {
         get
         {
             var state = Current;
-            if (state.Panel == null || !EngineObject.IsAlive(state.Panel))
-                state.Panel = SimulatedVideoPanel.Create();
+            if (state.Panel == null || !IsAlive(state.Panel))
+                state.Panel = App.Current.GetService<IPublisherScreens>().CreateVideoPanel();
             return state.Panel;
         }
     }
@@ -59,7 +59,7 @@ public static class ZorpelAdManager
         var settings = Settings;
         ZorpelUtils.OnlineParametersString(ZorpelOnlineParam.AdsRvReviveTimes);
         _ = VideoPanel;
-        App.Current.Log.Info($"Publisher video service started (mode {AdSettings.ModeName(settings.Mode)}, {settings.VideoSeconds:0.##} s videos).");
+        App.Current.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Publisher video service started (mode {AdSettings.ModeName(settings.Mode)}, {settings.VideoSeconds:0.##} s videos)."));
     }
 
     /// <summary>Shows a rewarded video for <paramref name="place"/>; <paramref name="callback"/> hears every status.</summary>
@@ -76,10 +76,13 @@ public static class ZorpelAdManager
     public static void ShowVideo(string placement, Action<ZorpelVideoStatus> callback) =>
         ShowVideo(callback, new ZorpelVideoPlace(placement));
 
+    // A panel drawn in a scene dies with its object; one that is no object lives as long as the app.
+    private static bool IsAlive(IVideoPanel panel) => panel is not EngineObject o || EngineObject.IsAlive(o);
+
     private sealed class State
     {
         public bool Initialized { get; set; }
 
-        public SimulatedVideoPanel? Panel { get; set; }
+        public IVideoPanel? Panel { get; set; }
     }
 }

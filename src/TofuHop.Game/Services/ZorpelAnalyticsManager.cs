@@ -1,3 +1,4 @@
+using TofuHop.Data;
 using TofuHop.Engine.Core;
 
 namespace TofuHop.Services;

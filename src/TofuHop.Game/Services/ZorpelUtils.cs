@@ -1,5 +1,4 @@
 using System.Globalization;
-using TofuHop.Content.Services;
 using TofuHop.Engine.Core;
 
 namespace TofuHop.Services;
@@ -11,8 +10,8 @@ public static class ZorpelUtils
     /// The service's message popup, shown at once over everything. The game passes (its callback or
     /// none, false, text, true, false): one OK button that closes the popup and then runs the callback.
     /// </summary>
-    public static ZorpelPopView ShowPopView(Action? callback, bool closeButton, string text, bool singleButton, bool coinImage) =>
-        ZorpelPopView.Open(callback, closeButton, null, text, singleButton, coinImage);
+    public static IPopView ShowPopView(Action? callback, bool closeButton, string text, bool singleButton, bool coinImage) =>
+        App.Current.GetService<IPublisherScreens>().OpenPopView(callback, closeButton, null, text, singleButton, coinImage);
 
     /// <summary>The remote value as text; the default when the service has none.</summary>
     public static string OnlineParametersString(ZorpelOnlineParam param)

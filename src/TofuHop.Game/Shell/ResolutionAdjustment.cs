@@ -1,3 +1,4 @@
+using System.Globalization;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 
@@ -90,7 +91,7 @@ public sealed class ResolutionAdjustment : Behaviour
         var width = Math.Max((int)(ScreenExtensions.ScreenWidth * rate), LocalCacheManager.Load(DefaultScreenHalfWidthTag, 0));
         // One scale serves both sides: the height decides, as the floor is kept on it.
         screen.RenderScale = height / (float)screen.Height;
-        App.Current.Log.Info($"Rendering at {width} × {height} (scale {screen.RenderScale:0.###}).");
+        App.Current.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Rendering at {width} × {height} (scale {screen.RenderScale:0.###})."));
     }
 
     /// <summary>Applies the stored factor once per app run, if one is stored.</summary>

@@ -82,7 +82,7 @@ public static class IntExtensions
         var text = value.ToString("#,0", CultureInfo.InvariantCulture);
         if (text.Length < 4)
             return text;
-        var comma = text.IndexOf(',');
+        var comma = text.IndexOf(',', StringComparison.Ordinal);
         var groups = text.Count(c => c == ',');
         return text[..comma] + "." + text[comma + 1] + MetricPrefixes[Math.Min(groups, MetricPrefixes.Length - 1)];
     }

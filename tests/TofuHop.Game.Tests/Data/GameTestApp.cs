@@ -1,3 +1,4 @@
+using TofuHop.Content.Services;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;

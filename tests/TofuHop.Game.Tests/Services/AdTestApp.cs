@@ -38,7 +38,7 @@ internal sealed class AdTestApp : IDisposable
 
     public List<ZorpelVideoStatus> Statuses { get; } = new();
 
-    public SimulatedVideoPanel Panel => Game.Run(() => ZorpelAdManager.VideoPanel);
+    public SimulatedVideoPanel Panel => Game.Run(() => (SimulatedVideoPanel)ZorpelAdManager.VideoPanel);
 
     /// <summary>Frames of a whole video at 1/60 s: loading, playing, end card, and a few to spare.</summary>
     public int VideoFrames => (int)((SimulatedVideoPanel.LoadingSeconds + Settings.VideoSeconds + SimulatedVideoPanel.EndCardSeconds) * 60f) + 10;

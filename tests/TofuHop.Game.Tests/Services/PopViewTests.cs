@@ -26,7 +26,7 @@ public class PopViewTests
             under.AddComponent<Image>();
             under.AddComponent<Button>().OnClick.AddListener(() => underneathClicks++);
 
-            view = ZorpelUtils.ShowPopView(() => calls.Add(view.IsOpen), false, "Hello", true, false);
+            view = (ZorpelPopView)ZorpelUtils.ShowPopView(() => calls.Add(view.IsOpen), false, "Hello", true, false);
         });
         t.Host.Step();
         Assert.Equal("Hello", t.Game.Run(() => view.Message.Value));
@@ -80,14 +80,14 @@ public class PopViewTests
     {
         using var t = new AdTestApp();
         var calls = 0;
-        var twoButtons = t.Game.Run(() => ZorpelUtils.ShowPopView(() => calls++, true, "Sure?", false, true));
+        var twoButtons = t.Game.Run(() => (ZorpelPopView)ZorpelUtils.ShowPopView(() => calls++, true, "Sure?", false, true));
         t.Host.Step();
         Assert.True(twoButtons.HasCoinImage);
         t.Tap(twoButtons.CancelButton!);
         Assert.False(twoButtons.IsOpen);
         Assert.Equal(0, calls);
 
-        var closable = t.Game.Run(() => ZorpelUtils.ShowPopView(() => calls++, true, "Bye", true, false));
+        var closable = t.Game.Run(() => (ZorpelPopView)ZorpelUtils.ShowPopView(() => calls++, true, "Bye", true, false));
         t.Host.Step();
         t.Tap(closable.CloseButton!);
         Assert.Equal(1, calls);

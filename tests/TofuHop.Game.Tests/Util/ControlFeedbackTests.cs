@@ -4,6 +4,7 @@ using TofuHop.Engine.UI;
 using TofuHop.Game.Tests.Audio;
 using TofuHop.Services;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Game.Tests.Util;
 

@@ -5,7 +5,9 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
 using TofuHop.Services;
+using TofuHop.Shell;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Content.Demo;
 

@@ -109,6 +109,7 @@ public static class ContinueDialogScene
             d.DialogAnimator = animator;
             d.gauge = gauge;
             d.close = close.GameObject;
+            d.video = video.GameObject;
             d.countText = count;
         });
         video.OnClick.AddListener(dialog.OnYes);

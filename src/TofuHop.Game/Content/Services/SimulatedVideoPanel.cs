@@ -15,7 +15,7 @@ namespace TofuHop.Content.Services;
 /// progress bar and a skip button. Reports SHOW when it starts, then SUCCESS (watched to the end),
 /// CANCEL (closed early) or FAIL (broke off), then CLOSE. The mode decides readiness and failures.
 /// </summary>
-public sealed class SimulatedVideoPanel : Behaviour
+public sealed class SimulatedVideoPanel : Behaviour, IVideoPanel
 {
     public const string ObjectName = "ZorpelVideoView";
 

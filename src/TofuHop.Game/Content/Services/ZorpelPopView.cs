@@ -3,6 +3,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
 using TofuHop.Localization;
+using TofuHop.Services;
 
 namespace TofuHop.Content.Services;
 
@@ -11,7 +12,7 @@ namespace TofuHop.Content.Services;
 /// OK, and optionally Cancel and a close mark. OK and the close mark take the popup down and then run
 /// its callback, once; Cancel only takes it down. It lives in the scene that survives every switch.
 /// </summary>
-public sealed class ZorpelPopView : Behaviour
+public sealed class ZorpelPopView : Behaviour, IPopView
 {
     public const string ObjectName = "ZorpelPopView";
 

@@ -1,11 +1,10 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
 using TofuHop.Engine.Storage;
 
-namespace TofuHop.Services;
+namespace TofuHop.Data;
 
 /// <summary>
 /// Analytics events. The storage warnings, the high-score steps and paid videos, written as JSON lines to analytics.jsonl

@@ -1,8 +1,7 @@
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
-using TofuHop.Shell;
 
-namespace TofuHop.Util;
+namespace TofuHop.Shell;
 
 /// <summary>On a narrow screen, makes the canvas fit the screen's width so nothing is cut at the sides.</summary>
 public sealed class CanvasFitter : Behaviour

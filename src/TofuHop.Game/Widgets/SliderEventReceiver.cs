@@ -1,8 +1,9 @@
+using System.Globalization;
 using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
 
-namespace TofuHop.Util;
+namespace TofuHop.Widgets;
 
 /// <summary>The slider on its object ticks with an effect on every change of its value.</summary>
 public sealed class SliderEventReceiver : Behaviour
@@ -29,6 +30,6 @@ public sealed class SliderEventReceiver : Behaviour
     private void OnValueChanged(float value)
     {
         if (onClickPlaySEFilename.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
     }
 }

@@ -1,9 +1,10 @@
+using System.Globalization;
 using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
 using TofuHop.Services;
 
-namespace TofuHop.Util;
+namespace TofuHop.Widgets;
 
 /// <summary>The toggle on its object clicks and vibrates when switched on; switching it off is silent.</summary>
 public sealed class ToggleEventReceiver : Behaviour
@@ -39,7 +40,7 @@ public sealed class ToggleEventReceiver : Behaviour
         if (!isOn)
             return;
         if (onClickPlaySEFilename.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, ButtonEventReceiver.SEPathFormat, onClickPlaySEFilename));
         NativeUtils.PlayVibrationIfSettingOn(vibrationType);
     }
 }

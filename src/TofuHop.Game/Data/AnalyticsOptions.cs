@@ -1,4 +1,4 @@
-namespace TofuHop.Services;
+namespace TofuHop.Data;
 
 /// <summary>How an app records analytics events; without this service events go to the event file.</summary>
 public sealed class AnalyticsOptions

@@ -1,9 +1,11 @@
+using System.Globalization;
 using TofuHop.Audio;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
 using TofuHop.Services;
+using TofuHop.Util;
 
-namespace TofuHop.Util;
+namespace TofuHop.Widgets;
 
 /// <summary>
 /// Gives the button on its object its click feedback: a random effect, a random voice and a fixed
@@ -57,11 +59,11 @@ public sealed class ButtonEventReceiver : Behaviour
     private void OnClick()
     {
         if (randomPlaySEFilenames.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(SEPathFormat, randomPlaySEFilenames.RandomChoose()));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, SEPathFormat, randomPlaySEFilenames.RandomChoose()));
         if (randomPlayVoiceFilenames.Length > 0)
-            SoundManager.Instance?.PlayVoice(string.Format(VoicePathFormat, randomPlayVoiceFilenames.RandomChoose()));
+            SoundManager.Instance?.PlayVoice(string.Format(CultureInfo.InvariantCulture, VoicePathFormat, randomPlayVoiceFilenames.RandomChoose()));
         if (onClickPlaySEFilename.Length > 0)
-            SoundManager.Instance?.PlaySE(string.Format(SEPathFormat, onClickPlaySEFilename));
+            SoundManager.Instance?.PlaySE(string.Format(CultureInfo.InvariantCulture, SEPathFormat, onClickPlaySEFilename));
         NativeUtils.PlayVibrationIfSettingOn(vibrationType);
     }
 }
