@@ -27,7 +27,7 @@ public static class WindowRunner
         {
             if (probe == null)
             {
-                Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: {reason} (run.sh starts a virtual screen; --headless needs none)");
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: {reason} (without DISPLAY, run.sh starts a virtual screen; --headless needs none)");
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
