@@ -15,7 +15,7 @@ FONT_PACKAGES=(fontconfig fonts-seto fonts-cwtex-yen fonts-noto-cjk fonts-dejavu
 WINDOW_PACKAGES=(libgl1 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxi6 libxcursor1 libxinerama1 libxrender1 libxext6)
 # A virtual screen for machines without a display.
 XVFB_PACKAGES=(xvfb xauth)
-XVFB_ARGS=(-a -s "-screen 0 1024x1024x24")
+XVFB_SCREEN=(-screen 0 1024x1024x24)
 
 tofuhop_say() { echo "$(basename "$0"): $*" >&2; }
 
@@ -65,6 +65,55 @@ tofuhop_build_if_needed() {
     fi
 }
 
+tofuhop_xvfb_pid=""
+tofuhop_xvfb_dir=""
+
+# Starts a private virtual screen and sets TOFUHOP_XVFB_DISPLAY and TOFUHOP_XVFB_AUTH for the
+# children that should use it; it stops when this shell exits.
+# -noreset: without it the server resets whenever its last client leaves, and a window opening
+# just then loses its connection. -displayfd: the server takes a free display number itself, so
+# servers started at the same time by others never collide. It runs in its own session, so a Ctrl-C
+# on the terminal reaches the game, which still has its screen while it closes.
+tofuhop_start_xvfb() {
+    tofuhop_xvfb_dir="$(mktemp -d "${TMPDIR:-/tmp}/tofuhop-xvfb.XXXXXX")" || return 1
+    # Also taken when a signal ends this shell.
+    trap tofuhop_stop_xvfb EXIT
+    # The server takes every cookie in its file, whatever display the entry names; clients look theirs
+    # up by display number, which is known only once the server is up.
+    local cookie
+    cookie="$(od -An -N16 -tx1 /dev/urandom | tr -d ' \n')"
+    : >"$tofuhop_xvfb_dir/server"
+    : >"$tofuhop_xvfb_dir/client"
+    xauth -q -f "$tofuhop_xvfb_dir/server" add :0 MIT-MAGIC-COOKIE-1 "$cookie" || return 1
+    mkfifo "$tofuhop_xvfb_dir/ready"
+    setsid Xvfb "${XVFB_SCREEN[@]}" -noreset -nolisten tcp -auth "$tofuhop_xvfb_dir/server" \
+        -displayfd 3 3>"$tofuhop_xvfb_dir/ready" >"$tofuhop_xvfb_dir/log" 2>&1 </dev/null &
+    tofuhop_xvfb_pid=$!
+    local number=""
+    # The number arrives once the server accepts connections; end of file if it died first.
+    read -r -t 30 number <"$tofuhop_xvfb_dir/ready" || true
+    if ! [[ "$number" =~ ^[0-9]+$ ]]; then
+        tofuhop_say "the virtual screen (Xvfb) did not start:"
+        sed 's/^/    /' "$tofuhop_xvfb_dir/log" >&2
+        return 1
+    fi
+    xauth -q -f "$tofuhop_xvfb_dir/client" add ":$number" MIT-MAGIC-COOKIE-1 "$cookie" || return 1
+    TOFUHOP_XVFB_DISPLAY=":$number"
+    TOFUHOP_XVFB_AUTH="$tofuhop_xvfb_dir/client"
+}
+
+tofuhop_stop_xvfb() {
+    if [ -n "$tofuhop_xvfb_pid" ]; then
+        kill "$tofuhop_xvfb_pid" 2>/dev/null || true
+        wait "$tofuhop_xvfb_pid" 2>/dev/null || true
+        tofuhop_xvfb_pid=""
+    fi
+    if [ -n "$tofuhop_xvfb_dir" ]; then
+        rm -rf "$tofuhop_xvfb_dir"
+        tofuhop_xvfb_dir=""
+    fi
+}
+
 tofuhop_has_display() { [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; }
 
 # True when these arguments open a window: not headless, not help, not a subcommand.
@@ -86,8 +135,12 @@ tofuhop_main() {
         tofuhop_need_packages "${WINDOW_PACKAGES[@]}"
         if ! tofuhop_has_display; then
             tofuhop_need_packages "${XVFB_PACKAGES[@]}"
-            tofuhop_say "no display: running on a virtual screen (xvfb-run)"
-            exec xvfb-run "${XVFB_ARGS[@]}" dotnet "$TOFUHOP_DLL" "$@"
+            tofuhop_start_xvfb || exit 1
+            tofuhop_say "no display: running on a virtual screen (Xvfb $TOFUHOP_XVFB_DISPLAY)"
+            # Not exec: the screen has to outlive the game and go after it.
+            local code=0
+            DISPLAY="$TOFUHOP_XVFB_DISPLAY" XAUTHORITY="$TOFUHOP_XVFB_AUTH" dotnet "$TOFUHOP_DLL" "$@" || code=$?
+            exit "$code"
         fi
     fi
     # The table tool reads and writes the content folders of this checkout.

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs what the tests need (virtual screen, OpenGL, fonts), builds everything, runs every test
-# project and prints each one's result. The desktop tests open real windows: they run under xvfb-run.
+# project and prints each one's result. The desktop tests open real windows: they run on a private
+# virtual screen (Xvfb) that this script starts and stops.
 # TRX results go to $TEST_RESULTS (default: TestResults/ in the repo).
 set -uo pipefail
 
@@ -43,7 +44,14 @@ for project in "$ROOT"/tests/*/*.csproj; do
     grep -q 'Microsoft.NET.Test.Sdk' "$project" || continue
     runner=()
     if [ "$name" = "TofuHop.Desktop.Tests" ]; then
-        runner=(xvfb-run "${XVFB_ARGS[@]}")
+        # Its own screen even under a desktop session, so the windows the tests open stay out of sight.
+        if [ -z "$tofuhop_xvfb_pid" ] && ! tofuhop_start_xvfb; then
+            report+=("$(printf '%-26s no virtual screen: not run' "$name")")
+            sum_failed=$((sum_failed + 1))
+            status=1
+            continue
+        fi
+        runner=(env DISPLAY="$TOFUHOP_XVFB_DISPLAY" XAUTHORITY="$TOFUHOP_XVFB_AUTH")
     fi
     echo "== $name" >&2
     "${runner[@]}" dotnet test "$project" -c Release --no-build -nologo \

@@ -8,6 +8,6 @@ public sealed class DisplayFactAttribute : FactAttribute
     public DisplayFactAttribute()
     {
         if (!DisplayProbe.CanOpenWindow(out var reason))
-            Skip = $"Needs a display ({reason}); test.sh runs this under xvfb-run -a -s \"-screen 0 1024x1024x24\".";
+            Skip = $"Needs a display ({reason}); test.sh runs this on a virtual screen of its own.";
     }
 }

@@ -112,6 +112,21 @@ public sealed unsafe class ExecutableTests
         Assert.Contains(args[0], lines[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(":9999", "':9999'")]
+    [InlineData(null, "DISPLAY is not set")]
+    public void A_window_run_without_a_reachable_display_exits_1_with_one_line_saying_why(string? display, string named)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var r = TofuhopProcess.Run(TofuhopProcess.TempDir(), environment, "--frames", "60");
+        // A crash in the window library would end with 139 (segmentation fault) or 134 (abort).
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Equal("", r.Stdout);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tofuhop: no window: ", line, StringComparison.Ordinal);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+    }
+
     private static (byte R, byte G, byte B)[] LoadRgb(string path, out int width, out int height)
     {
         var image = Raylib.LoadImage(path);

@@ -8,7 +8,10 @@ public static class TofuhopProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(string workDir, params string[] args)
+    public static Result Run(string workDir, params string[] args) => Run(workDir, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs it with these environment variables changed (null removes one).</summary>
+    public static Result Run(string workDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -17,6 +20,13 @@ public static class TofuhopProcess
             RedirectStandardError = true,
             WorkingDirectory = workDir,
         };
+        foreach (var (key, value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(key);
+            else
+                start.Environment[key] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tofuhop.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(Path.Combine(workDir, "data"));

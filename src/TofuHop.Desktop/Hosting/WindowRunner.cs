@@ -22,18 +22,23 @@ public static class WindowRunner
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
         var wall = Stopwatch.StartNew();
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        // Nothing of raylib is touched before the display answered: a missing one is a message, not a crash.
+        using (var probe = DisplayProbe.Open(out var reason))
         {
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: no display to open a window on ({reason}): run under xvfb-run, or use --headless");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: could not open a window (is there a display? try xvfb-run, or --headless)");
-            return 1;
+            if (probe == null)
+            {
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: {reason} (without DISPLAY, run.sh starts a virtual screen; --headless needs none)");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+            // A window that did not come up must not be used at all, not even to close it.
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: raylib could not open one on the X display '{probe.Display}'");
+                return 1;
+            }
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInScreenshotKey.Disable();
