@@ -145,3 +145,24 @@ public class RunStandstillTests
         }
     }
 }
+
+public class BackKeyDuringVideoTests
+{
+    [Fact]
+    public void Escape_during_a_video_is_ignored_and_works_again_once_it_has_ended()
+    {
+        using var a = new MainSceneApp(bot: false);
+        var statuses = new List<TofuHop.Services.ZorpelVideoStatus>();
+        a.Run(() => TofuHop.Services.ZorpelAdManager.ShowVideo(TofuHop.Services.AdManager.AdTypeContine, statuses.Add));
+        a.Step(2);
+        Assert.True(a.Run(() => TofuHop.Services.ZorpelAdManager.IsShowingVideo));
+        a.Host.PressKey(Key.Escape);
+        a.Step(5);
+        Assert.False(a.IsLoaded(GameScenes.ApplicationExitConfirmDialog));
+
+        a.Until(() => !a.Run(() => TofuHop.Services.ZorpelAdManager.IsShowingVideo), 60 * 5);
+        Assert.Contains(TofuHop.Services.ZorpelVideoStatus.SUCCESS, statuses);
+        a.Host.PressKey(Key.Escape);
+        a.Until(() => a.IsLoaded(GameScenes.ApplicationExitConfirmDialog), 10);
+    }
+}
