@@ -32,6 +32,7 @@ public static class GameBoot
             services?.Invoke(app);
             // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
             DataSetup.Install(app);
+            ServiceSetup.Install(app);
             DemoScene.Register(app);
             DemoUiScene.Register(app);
             ShellContent.Register(app);

@@ -120,7 +120,7 @@ public sealed class Autoplay : IFrameSystem
     private void OnTitle(GameManager game, float realDelta)
     {
         targetStep = null;
-        var start = game.startButton;
+        var start = game.titleMenu.startButton;
         if (DialogManager.IsShowing || start == null || !start.GameObject.ActiveInHierarchy || !start.IsInteractable())
         {
             Look(null, 0f);

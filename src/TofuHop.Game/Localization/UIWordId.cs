@@ -87,6 +87,9 @@ public static class UIWordId
     /// <summary>Start prompt.</summary>
     public const int TapToStart = 10002;
 
+    /// <summary>The resume overlay over a run that stood still.</summary>
+    public const int TapToResume = 21001;
+
     /// <summary>Best score label.</summary>
     public const int BestLabel = 10003;
 

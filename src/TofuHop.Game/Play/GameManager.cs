@@ -1,22 +1,18 @@
-using System.Numerics;
-using TofuHop.Audio;
 using TofuHop.Collection;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
-using TofuHop.Engine.Storage;
 using TofuHop.Engine.UI;
-using TofuHop.Localization;
-using TofuHop.Services;
 using TofuHop.Shell;
 using TofuHop.Util;
 
 namespace TofuHop.Play;
 
 /// <summary>
-/// The play scene's controller: the title screen and the run. It owns the run's states, the combo and
-/// fever counters, tells a new block from the same block landed on again, runs the end of a run (the
-/// continue or reward-avatar offer, the zoom-out over the stack, the record's counters) and the
-/// title screen's buttons, and loads the scene afresh for the next run.
+/// The play scene's controller: the run. It owns the run's states, the combo and fever counters, tells a
+/// new block from the same block landed on again, writes the run's result into the record when the run
+/// ends, runs the zoom-out over the stack and loads the scene afresh for the next run. The title screen
+/// (<see cref="TitleMenu"/>), the offers after a miss (<see cref="EndOfRunOffers"/>) and the standstill
+/// while the app is away (<see cref="RunPause"/>) are components of their own that this one drives.
 /// </summary>
 public sealed class GameManager : SingletonComponent<GameManager>
 {
@@ -31,40 +27,32 @@ public sealed class GameManager : SingletonComponent<GameManager>
     /// <summary>Runs started on this device before the one that sends the tenth-run event.</summary>
     public const int TenthRunCount = 9;
 
+    /// <summary>Game seconds from the miss to the zoom-out: past the hit animation's event at 0.6 s, so an offer comes first.</summary>
+    public const float DefaultResultCameraDelayTime = 1.1f;
+
     public float resultCameraSizeMagnification = 1.143f;
     public float resultCameraPositionMagnification = 0.762f;
-
-    /// <summary>Game seconds from the miss to the zoom-out; longer than the hit animation takes to raise its event (0.6 s), so an offer comes first.</summary>
-    public float resultCameraDelayTime = 1.2f;
-
+    public float resultCameraDelayTime = DefaultResultCameraDelayTime;
     public float resultCameraMoveTime = 1f;
     public float resultCameraWaitTime = 3f;
-    public Button? settingsButton;
-    public RectTransform[] uiObjectArray = Array.Empty<RectTransform>();
-    public Canvas? canvas;
-    public GameObject? newAvatarBadgeObject;
-    public GameObject? gachaBadgeObject;
-    public Button? MoreGameButton;
 
-    /// <summary>The title logo in Japanese (0), English (1) and Chinese (2); one shows.</summary>
-    public GameObject[] titleImageArray = Array.Empty<GameObject>();
+    // Required: the scene sets every one of these; a missing one is named in the log once and the controller stays off.
+    public Canvas canvas = null!;
+    public BackgroundManager backgroundManager = null!;
+    public ScoreManager scoreManager = null!;
+    public TofuManager tofuManager = null!;
+    public CameraPivot cameraPivot = null!;
+    public Girl girl = null!;
+    public PointManager pointManager = null!;
+    public TimeManager timeManager = null!;
+    public TitleMenu titleMenu = null!;
+    public EndOfRunOffers endOfRunOffers = null!;
+    public RunPause runPause = null!;
 
-    public BackgroundManager? backgroundManager;
-    public ScoreManager? scoreManager;
-    public TofuManager? tofuManager;
-    public CameraPivot? cameraPivot;
-    public Girl? girl;
+    /// <summary>Optional: the icon a run shows once the girl has landed on the reward block.</summary>
     public GameObject? adRewardTofuIcon;
 
-    /// <summary>The scene's coin counter and clock (when not set, the scene's singletons).</summary>
-    public PointManager? pointManager;
-    public TimeManager? timeManager;
-
-    /// <summary>The title screen's start control, bound to <see cref="OnBeginJump"/>.</summary>
-    public Button? startButton;
-
     private GameState state = GameState.None;
-    private Action updateAction = ActionExtensions.EmptyAction;
     private bool isPrevPerfect;
     private int comboCounter;
     private bool isFever;
@@ -72,13 +60,15 @@ public sealed class GameManager : SingletonComponent<GameManager>
     private Routine? resultRoutine;
     private bool isSucceededAdRewardTofu;
     private float lastLandedHeight;
-    private int continue_time;
     private bool isPause;
     private RunReport? runReport;
+    private RunResult? runResult;
     private bool isDuplicate;
+    private bool isMisconfigured;
     private bool isPointLoaded;
     private bool isStarted;
     private int tapActionFrame = -1;
+    private PlayServices services = null!;
 
     public GameState State => state;
 
@@ -95,18 +85,16 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     public bool IsSucceededAdRewardTofu => isSucceededAdRewardTofu;
 
-    public int ContinueTime => continue_time;
+    /// <summary>How many times this scene's continue check has run.</summary>
+    public int ContinueTime => endOfRunOffers.ContinueTime;
 
     public float LastLandedHeight => lastLandedHeight;
 
     /// <summary>The counters of the run in progress (null on the title screen).</summary>
     public RunReport? CurrentRun => runReport;
 
-    private PointManager? Points => pointManager != null ? pointManager : PointManager.ExistsInstance ? PointManager.Instance : null;
-
-    private TimeManager? Clock => timeManager != null ? timeManager : TimeManager.ExistsInstance ? TimeManager.Instance : null;
-
-    private static GameData GameData => GameDataManager.GameData;
+    /// <summary>The run's result as it stands in the record (null until the run's first miss).</summary>
+    public RunResult? Result => runResult;
 
     protected override void Awake()
     {
@@ -115,22 +103,32 @@ public sealed class GameManager : SingletonComponent<GameManager>
             isDuplicate = true;
             return;
         }
-        // The daily reminder hooks in here (enable when a record exists, else register) once it is built.
-        this.CallWaitForFrame(2, () =>
+        if (!CheckRequired())
         {
-            isOpening = false;
-            ChangeState(GameState.Waiting);
-        });
-        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
-        startButton?.OnClick.AddListener(OnBeginJump);
-        ShowTitleImage();
+            isMisconfigured = true;
+            Enabled = false;
+            return;
+        }
+        services = PlayServices.Of(App);
+        if (services.Record.ExistsGameData())
+            services.Notifications.Enable();
+        else
+            services.Notifications.RegisterNotification();
+        StartCoroutine(Opening());
+    }
+
+    private IEnumerator<Wait?> Opening()
+    {
+        yield return Wait.Frames(2);
+        isOpening = false;
+        ChangeState(GameState.Waiting);
     }
 
     // The scene start: every component of the scene has woken by now (the scene's objects wake together,
     // all of them before any is enabled), and the scene has not been drawn yet, so its first frame shows it dressed.
     protected override void OnEnable()
     {
-        if (isDuplicate || isStarted)
+        if (isDuplicate || isMisconfigured || isStarted)
             return;
         isStarted = true;
         SceneStart();
@@ -138,82 +136,62 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
     private void SceneStart()
     {
-        continue_time = 0;
-        girl?.ChangeAvatar();
-        backgroundManager?.ChangeBackground();
-        tofuManager?.ChangeAvatar();
+        girl.ChangeAvatar();
+        backgroundManager.ChangeBackground();
+        tofuManager.ChangeAvatar();
         if (CheckGetAvatar(false))
             return;
-        var gameData = GameData;
-        var points = Points;
-        if (points != null)
-        {
-            points.ChangePoint(gameData.point);
-            isPointLoaded = true;
-        }
-        if (gameData.newAvatarIdList is { Count: > 0 })
-            newAvatarBadgeObject?.SetActive(true);
-        if (gameData.point >= GameLogic.GachaCost(gameData.gachaCount))
-            gachaBadgeObject?.SetActive(Catalogue().Exists(r => r.AcquisitionCondition == AcquisitionCondition.Gacha && !gameData.HasAvatar(r)));
-        var flags = Flags;
-        if (flags != null)
-        {
-            if (flags.GetInt(NewAvatarBadgeKey) == 0)
-                newAvatarBadgeObject?.SetActive(true);
-            if (flags.GetInt(GachaBadgeKey) == 0)
-                gachaBadgeObject?.SetActive(true);
-        }
+        var gameData = services.Record.GameData;
+        pointManager.ChangePoint(gameData.point);
+        isPointLoaded = true;
+        titleMenu.Dress(gameData);
         if (gameData.highScore <= 0)
-            scoreManager?.HideHighScore();
+            scoreManager.HideHighScore();
         else
-            scoreManager?.ShowHighScore();
-        if (LanguageManager.ExistsInstance)
-        {
-            TermLocalization.CurrentLanguage = LanguageManager.ToTermLanguage(LanguageManager.Instance!.GetDeviceLanguageDataType());
-        }
+            scoreManager.ShowHighScore();
+        services.Language.ApplyTermLanguage();
     }
 
-    protected override void Update() => updateAction();
+    protected override void Update()
+    {
+        if (state == GameState.Jumping && tapActionFrame >= 0)
+            TapAction();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
-        {
-            isPause = true;
-            if (!isOpening)
-                SaveData();
-        }
-        else
-        {
-            isPause = false;
-        }
+        isPause = paused;
+        if (paused && !isOpening && !isMisconfigured)
+            SaveData();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        updateAction = ActionExtensions.EmptyAction;
-        // A duplicate that removed itself saves nothing; the scene's own controller saves as it goes.
-        if (!isDuplicate)
+        tapActionFrame = -1;
+        // A duplicate that removed itself, or a controller that never ran, saves nothing.
+        if (!isDuplicate && !isMisconfigured)
             SaveData();
     }
 
-    /// <summary>The start control of the title screen: a run begins.</summary>
+    /// <summary>The start control of the title screen (the start button, Space or Enter): a run begins.</summary>
     public void OnBeginJump()
     {
-        if (state != GameState.Waiting)
+        if (state != GameState.Waiting || isMisconfigured)
             return;
-        ZorpelAnalyticsManager.DesignEvent(49, "Stage", "game", "count");
-        var flags = Flags;
+        var analytics = services.Analytics;
+        analytics.DesignEvent(49, "Stage", "game", "count");
+        var flags = services.Flags;
         if (flags != null)
         {
             var n = flags.GetInt(StageGameCountKey);
             flags.SetInt(StageGameCountKey, n + 1);
-            SaveFlags(flags);
+            services.SaveFlags();
             if (n == TenthRunCount)
-                ZorpelAnalyticsManager.LogEventToken(ZorpelAnalyticsManager.TenthRunToken);
+                analytics.LogEventToken(Services.ZorpelAnalyticsManager.TenthRunToken);
         }
-        runReport = new RunReport(Points?.OwnPoint ?? 0);
+        runReport = new RunReport(pointManager.OwnPoint);
+        runResult = null;
         ChangeState(GameState.Jumping);
     }
 
@@ -223,80 +201,23 @@ public sealed class GameManager : SingletonComponent<GameManager>
         ArgumentNullException.ThrowIfNull(avatarData);
         if (avatarData.Category == AvatarCategory.Avatar)
         {
-            girl?.ChangeAvatar(avatarData);
-            tofuManager?.ChangeAvatar();
+            girl.ChangeAvatar(avatarData);
+            tofuManager.ChangeAvatar();
         }
         else
         {
-            backgroundManager?.ChangeBackground(avatarData);
+            backgroundManager.ChangeBackground(avatarData);
         }
     }
 
-    /// <summary>Hides the title's buttons while the settings dialog is up.</summary>
-    public void OpenSettingsDialog()
-    {
-        SetTitleUI(false);
-        SettingsDialogManager.ShowDialog(() => SetTitleUI(true));
-    }
+    /// <summary>The title's settings button.</summary>
+    public void OpenSettingsDialog() => titleMenu.OpenSettingsDialog();
 
-    /// <summary>The collection button: the girl moves above the collection panel while it is open.</summary>
-    public void OnOpenAvatarDialog()
-    {
-        var flags = Flags;
-        if (flags != null)
-        {
-            flags.SetInt(NewAvatarBadgeKey, 1);
-            SaveFlags(flags);
-        }
-        ZorpelAnalyticsManager.DesignEvent(49, "Behavior", "skin", "click");
-        canvas?.GameObject.SetActive(false);
-        var screen = App.Screen;
-        var ratio = screen.Width > 0 ? screen.Height / (float)screen.Width : CameraPivot.ReferenceAspect;
-        SetCameraHeight(ratio >= CameraPivot.ReferenceAspect ? -5.67f : ratio * -8.19f / CameraPivot.ReferenceAspect + 2.52f);
-        AvatarDialogManager.ShowDialog(() =>
-        {
-            canvas?.GameObject.SetActive(true);
-            SetCameraHeight(TitleCameraHeight);
-            newAvatarBadgeObject?.SetActive(GameData.newAvatarIdList is { Count: > 0 });
-        });
-    }
+    /// <summary>The title's collection button.</summary>
+    public void OnOpenAvatarDialog() => titleMenu.OnOpenAvatarDialog();
 
-    /// <summary>The gacha button (and the collection's way to the gacha).</summary>
-    public void OnTransitionGacha()
-    {
-        var flags = Flags;
-        if (flags != null)
-        {
-            flags.SetInt(GachaBadgeKey, 1);
-            SaveFlags(flags);
-        }
-        ZorpelAnalyticsManager.DesignEvent(49, "Behavior", "tofushop", "click");
-        TransitionManager.Instance?.LoadScene(GameScenes.Gacha);
-    }
-
-    /// <summary>The publisher's more-games button: its page from the shipped settings, in the browser.</summary>
-    public void OnMoreGames()
-    {
-        var url = DataKey.Config.MoreGamesUrl;
-        if (string.IsNullOrEmpty(url))
-        {
-            App.Log.Info("More games: no address in the shipped settings; nothing opens.");
-            return;
-        }
-        // Only a web page: the setting is opened by the system's handler, which would run anything else too.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var page) || (page.Scheme != Uri.UriSchemeHttps && page.Scheme != Uri.UriSchemeHttp))
-        {
-            App.Log.Warning($"More games: \"{url}\" in the shipped settings is not a web address; nothing opens.");
-            return;
-        }
-        var opener = App.TryGetService<Engine.Platform.IUrlOpener>();
-        if (opener == null)
-        {
-            App.Log.Warning("More games: this host cannot open addresses.");
-            return;
-        }
-        opener.Open(page.AbsoluteUri);
-    }
+    /// <summary>The title's gacha button (and the collection's way to the gacha).</summary>
+    public void OnTransitionGacha() => titleMenu.OnTransitionGacha();
 
     public void ChangeState(GameState nextState)
     {
@@ -308,36 +229,38 @@ public sealed class GameManager : SingletonComponent<GameManager>
             case GameState.Waiting:
                 break;
             case GameState.Jumping:
-                SetTitleUI(false);
-                girl?.Begin(LandingGround, JumpSucceeded, JumpFailed, CheckEnd);
-                scoreManager?.HideHighScore();
-                scoreManager?.ShowScore();
-                tofuManager?.Initialize();
-                tofuManager?.BeginSpawn();
+                titleMenu.SetVisible(false);
+                girl.Begin(LandingGround, JumpSucceeded, JumpFailed, CheckEnd);
+                scoreManager.HideHighScore();
+                scoreManager.ShowScore();
+                tofuManager.Initialize();
+                tofuManager.BeginSpawn();
                 SetTapAction();
                 break;
             case GameState.Continue:
                 this.SafeStopRoutine(resultRoutine);
                 resultRoutine = null;
-                tofuManager?.Continue();
-                this.CallWaitForOneFrame(() =>
-                {
-                    girl?.Continue();
-                    SetTapAction();
-                });
+                tofuManager.Continue();
+                tapActionFrame = -1;
+                StartCoroutine(ContinueNextFrame());
                 state = GameState.Jumping;
                 break;
             case GameState.Result:
-                BeginResult();
+                tapActionFrame = -1;
+                RecordResult();
+                resultRoutine = StartCoroutine(ResultSequence());
                 break;
         }
     }
 
-    /// <summary>A tap that lands on no UI element (Space always counts: it never presses a button).</summary>
+    /// <summary>
+    /// A tap that lands on no UI element (Space always counts: it never presses a button). Nothing under a
+    /// dialog or over a run that stands still is a tap for the girl.
+    /// </summary>
     public bool CheckTap()
     {
         var input = App.Input;
-        if (!input.PointerDown)
+        if (!input.PointerDown || DialogManager.IsShowing || runPause.BlocksTap)
             return false;
         return input.PointerDownFromKey || !EventSystem.Current.IsPointerOverUI(input.PointerDownPosition);
     }
@@ -348,20 +271,21 @@ public sealed class GameManager : SingletonComponent<GameManager>
         if (Time.FrameCount == tapActionFrame)
             return;
         if (CheckTap())
-            girl?.Jump();
+            girl.Jump();
     }
 
-    private void SetTapAction()
+    private void SetTapAction() => tapActionFrame = Time.FrameCount;
+
+    private IEnumerator<Wait?> ContinueNextFrame()
     {
-        tapActionFrame = Time.FrameCount;
-        updateAction = TapAction;
+        yield return Wait.NextFrame;
+        girl.Continue();
+        SetTapAction();
     }
 
     /// <summary>The girl came down on top of a block.</summary>
     public void JumpSucceeded()
     {
-        if (girl == null || tofuManager == null)
-            return;
         var y = girl.Transform.Position.Y;
         if (MathF.Abs(lastLandedHeight - y) < tofuManager.TofuSize * 0.5f)
         {
@@ -387,14 +311,13 @@ public sealed class GameManager : SingletonComponent<GameManager>
                 {
                     isFever = true;
                     girl.BeginFever();
-                    backgroundManager?.BeginFever();
+                    backgroundManager.BeginFever();
                     runReport?.FeverBegan();
                 }
             }
             var combo = Math.Min(comboCounter + 1, 12);
-            if (SoundManager.ExistsInstance)
-                SoundManager.Instance!.PlaySE(SoundManager.SEFolder + "combo_" + combo.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 1, 1);
-            Points?.AddPoint();
+            services.Sound.PlaySE(Audio.SoundManager.SEFolder + "combo_" + combo.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 1, 1);
+            pointManager.AddPoint();
             isPrevPerfect = true;
             runReport?.JustLanded(comboCounter + 1);
             tofuManager.Bonus();
@@ -406,61 +329,34 @@ public sealed class GameManager : SingletonComponent<GameManager>
             EndFever();
         }
 
-        var h = cameraPivot != null ? cameraPivot.Transform.Position.Y : 0f;
-        scoreManager?.AddScore(comboBonus, h);
-        GameLogic.ChangeTimeScale(scoreManager?.Score ?? 0);
+        scoreManager.AddScore(comboBonus, cameraPivot.Transform.Position.Y);
+        timeManager.ChangeTimeScale(GameLogic.TimeScaleOf(scoreManager.Score));
         girl.Landing(tofuManager.LandingTofu(), false);
-        cameraPivot?.Climb(tofuManager.TofuSize);
+        cameraPivot.Climb(tofuManager.TofuSize);
     }
 
     /// <summary>The girl hit a block: the run ends.</summary>
     public void JumpFailed()
     {
-        Clock?.Reset();
+        timeManager.Reset();
         isPrevPerfect = false;
         comboCounter = 0;
-        tofuManager?.HitTofu();
+        tofuManager.HitTofu();
         EndFever();
         ChangeState(GameState.Result);
     }
 
-    /// <summary>The girl's hit animation reached its event: offer the reward avatar or a continue, if one may be offered.</summary>
-    public void CheckEnd()
-    {
-        if (isSucceededAdRewardTofu)
-        {
-            OfferRewardAvatar();
-            return;
-        }
-
-        continue_time++;
-        if (ZorpelUtils.OnlineParametersIntByZorpelSDK(ZorpelOnlineParam.AdsRvReviveTimes) < continue_time)
-            return;
-        if ((scoreManager?.Score ?? 0) < ZorpelUtils.OnlineParametersIntByZorpelSDK(ZorpelOnlineParam.AdsRvLimitPoints))
-            return;
-        if (!ZorpelAdManager.IsReadyVideo)
-            return;
-
-        Clock?.Stop();
-        ZorpelAnalyticsManager.DesignEvent(49, "Ad", "revive", "impression");
-        ContinueDialogManager.ShowDialog(ShowContinueVideo, ResetClock);
-    }
+    /// <summary>The girl's hit animation reached its event: the end-of-run offers take their turn.</summary>
+    public void CheckEnd() => endOfRunOffers.CheckEnd();
 
     /// <summary>The girl landed on the table.</summary>
-    public void LandingGround() => tofuManager?.LandingGround();
+    public void LandingGround() => tofuManager.LandingGround();
 
-    /// <summary>The end of a run: the record's counters, a random look if asked for, then the title again (or the gacha stage).</summary>
+    /// <summary>The end of a run: a random look if asked for, then the title again (or the gacha stage).</summary>
     public void TransitionToMain()
     {
-        var gameData = GameData;
-        var score = scoreManager?.Score ?? 0;
-        if (gameData.highScore < score)
-        {
-            var old = gameData.highScore;
-            gameData.highScore = score;
-            AnalyticsManager.UpdateHighScore(old, score, gameData.dailyLoginCount, 0);
-        }
-        gameData.totalScore += score;
+        var gameData = services.Record.GameData;
+        // Best, total and run count went into the record at the miss (RecordResult).
         if (gameData.isRandomAvatar)
             gameData.avatarId = RandomOwned(AvatarCategory.Avatar, gameData.avatarId);
         if (gameData.isRandomBackground)
@@ -469,19 +365,19 @@ public sealed class GameManager : SingletonComponent<GameManager>
         var report = runReport;
         runReport = null;
         if (report != null)
-            RunHistory.Of(App).Finish(report, score, Points?.OwnPoint ?? report.CoinsAtStart);
+            RunHistory.Of(App).Finish(report, scoreManager.Score, pointManager.OwnPoint);
 
         // The app closes after this run: the record is saved as the scene goes, and the stack stays in view.
         if (App.QuitRequested)
             return;
-        if (!CheckGetAvatar(true))
-            TransitionManager.Instance?.LoadScene(GameScenes.Main);
+        if (!endOfRunOffers.RunBeforeLeaving())
+            services.Transitions.LoadScene(GameScenes.Main);
     }
 
     /// <summary>Announces the items won by counters; true when the scene is leaving for the gacha stage.</summary>
     public bool CheckGetAvatar(bool isStageOnly)
     {
-        var gameData = GameData;
+        var gameData = services.Record.GameData;
         if (gameData.IsTodayFirstLogin)
             gameData.dailyLoginCount++;
         var won = Catalogue().FindAll(r => !gameData.HasAvatar(r) && r.CheckGetAvatar(gameData) && !gameData.HasShowAvatar(r));
@@ -492,23 +388,25 @@ public sealed class GameManager : SingletonComponent<GameManager>
         {
             if (isStageOnly)
                 return false;
-            canvas?.GameObject.SetActive(false);
+            canvas.GameObject.SetActive(false);
             GetAvatarDialogManager.ShowDialog(first, () =>
             {
-                canvas?.GameObject.SetActive(true);
-                GameData.AddShowAvatar(first);
+                canvas.GameObject.SetActive(true);
+                services.Record.GameData.AddShowAvatar(first);
                 CheckGetAvatar(false);
             });
         }
         else if (first.Category == AvatarCategory.Background)
         {
-            canvas?.GameObject.SetActive(false);
-            var fade = FadeManager.ExistsInstance ? FadeManager.Instance : null;
+            canvas.GameObject.SetActive(false);
+            var transitions = services.Transitions;
             void ToGacha()
             {
                 LocalCacheManager.Save(Const.TransitionFromMainTag, true);
-                TransitionManager.Instance?.LoadScene(GameScenes.Gacha);
+                transitions.LoadScene(GameScenes.Gacha);
             }
+            // Without the fade overlay the switch happens at once.
+            var fade = FadeManager.ExistsInstance ? FadeManager.Instance : null;
             if (fade != null)
                 fade.FadeOut(0.5f, ToGacha);
             else
@@ -520,45 +418,65 @@ public sealed class GameManager : SingletonComponent<GameManager>
     /// <summary>Writes the record: the time of this save and the coin counter go into it first.</summary>
     public void SaveData()
     {
-        var gameData = GameData;
-        gameData.lastPlayTime = GameClock.NowStamp;
+        var record = services.Record;
+        var gameData = record.GameData;
+        gameData.lastPlayTime = services.Clock.NowStamp;
         // A scene that left for the gacha stage at once never loaded the coins: its counter holds none of them.
-        var points = pointManager != null ? pointManager : PointManager.ExistsInstance ? PointManager.Instance : null;
-        if (points != null && isPointLoaded)
-            gameData.point = points.OwnPoint;
-        GameDataManager.SaveGameData();
+        if (isPointLoaded && pointManager != null)
+            gameData.point = pointManager.OwnPoint;
+        record.SaveGameData();
     }
 
-    private void BeginResult()
+    /// <summary>
+    /// The run's result goes into the record and to storage at once, whatever happens after (the app
+    /// closed during the offer or the zoom-out). A continued run that misses again adds only what it
+    /// gained since: the total gets the final score once, the best is the larger, the run counts once.
+    /// The time of the last play is left to the scene's own save, as before.
+    /// </summary>
+    private void RecordResult()
     {
-        GameData.playCount++;
-        if (cameraPivot == null || tofuManager == null)
+        var record = services.Record;
+        var gameData = record.GameData;
+        var score = scoreManager.Score;
+        runResult ??= new RunResult();
+        if (!runResult.IsCounted)
         {
-            updateAction = ActionExtensions.EmptyAction;
-            resultRoutine = this.CallWaitForSeconds(resultCameraDelayTime + resultCameraMoveTime + resultCameraWaitTime, TransitionToMain);
-            return;
+            gameData.playCount++;
+            runResult.IsCounted = true;
         }
-        var pivot = cameraPivot;
-        var tofus = tofuManager;
-        var sizeFrom = pivot.Size;
-        var total = tofus.TotalTofuSize;
-        var sizeTo = MathF.Max(total * resultCameraSizeMagnification, 20f) / pivot.SizeMagnification;
-        var camPos = MathF.Max(total * resultCameraPositionMagnification, 2.5f);
-        resultRoutine = this.CallWaitForSeconds(resultCameraDelayTime, () =>
+        gameData.totalScore += score - runResult.ScoreAdded;
+        runResult.ScoreAdded = score;
+        if (gameData.highScore < score)
         {
-            resultRoutine = this.CallLerp(resultCameraMoveTime,
-                t => pivot.ChangeSize(sizeFrom + (sizeTo - sizeFrom) * FloatExtentions.EaseInOutSinusoidal(t)),
-                () =>
-                {
-                    ZorpelAnalyticsManager.DesignEvent(49, "Stage", "game", "finish");
-                    ZorpelAnalyticsManager.DesignEvent(48, "Stage", "game", "level_" + (tofus.LandedTofuCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    resultRoutine = this.CallWaitForSeconds(resultCameraWaitTime, TransitionToMain);
-                });
-            pivot.Move(camPos, resultCameraMoveTime);
-            if (total < tofus.TofuSize * 13f)
-                pivot.MoveBackground((1f - total / (13f * tofus.TofuSize)) * 7.5f, resultCameraMoveTime);
-        });
-        updateAction = ActionExtensions.EmptyAction;
+            var old = gameData.highScore;
+            gameData.highScore = score;
+            services.Analytics.UpdateHighScore(old, score, gameData.dailyLoginCount, 0);
+        }
+        gameData.point = pointManager.OwnPoint;
+        record.SaveGameData();
+    }
+
+    /// <summary>The end of a run: wait, zoom out over the stack, the two events, wait, back to the title.</summary>
+    private IEnumerator<Wait?> ResultSequence()
+    {
+        var sizeFrom = cameraPivot.Size;
+        var total = tofuManager.TotalTofuSize;
+        var sizeTo = MathF.Max(total * resultCameraSizeMagnification, 20f) / cameraPivot.SizeMagnification;
+        var camPos = MathF.Max(total * resultCameraPositionMagnification, 2.5f);
+
+        yield return Wait.Seconds(resultCameraDelayTime);
+        cameraPivot.Move(camPos, resultCameraMoveTime);
+        if (total < tofuManager.TofuSize * 13f)
+            cameraPivot.MoveBackground((1f - total / (13f * tofuManager.TofuSize)) * 7.5f, resultCameraMoveTime);
+        yield return Wait.For(TimingExtensions.DoCallLerp(resultCameraMoveTime,
+            t => cameraPivot.ChangeSize(sizeFrom + (sizeTo - sizeFrom) * FloatExtentions.EaseInOutSinusoidal(t))));
+
+        var analytics = services.Analytics;
+        analytics.DesignEvent(49, "Stage", "game", "finish");
+        analytics.DesignEvent(48, "Stage", "game", "level_" + (tofuManager.LandedTofuCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return Wait.Seconds(resultCameraWaitTime);
+        resultRoutine = null;
+        TransitionToMain();
     }
 
     private void EndFever()
@@ -566,120 +484,45 @@ public sealed class GameManager : SingletonComponent<GameManager>
         if (!isFever)
             return;
         isFever = false;
-        girl?.EndFever();
-        backgroundManager?.EndFever();
+        girl.EndFever();
+        backgroundManager.EndFever();
     }
-
-    private void ShowContinueVideo()
-    {
-        ZorpelAdManager.ShowVideo(AdManager.AdTypeContine, status =>
-        {
-            if (status == ZorpelVideoStatus.SUCCESS)
-            {
-                ResetClock();
-                GameData.adCount++;
-                runReport?.Continued();
-                ChangeState(GameState.Continue);
-                AnalyticsManager.ShowAd(AdManager.AdTypeContine);
-                return;
-            }
-            AdManager.ShowFailurePopView(status, ResetClock);
-        });
-    }
-
-    private void OfferRewardAvatar()
-    {
-        var gameData = GameData;
-        var candidates = Catalogue().FindAll(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu && !gameData.HasAvatar(r));
-        var item = candidates.RandomChooseRatio();
-        if (item == null)
-            return;
-        Clock?.Stop();
-        ZorpelAnalyticsManager.DesignEvent(49, "Ad", "getgift1", "impression");
-        AdRewardAvatarDialogManager.ShowDialog(item, result =>
-        {
-            var answered = false;
-            void Answer(bool value)
-            {
-                if (answered)
-                    return;
-                answered = true;
-                result(value);
-            }
-            ZorpelAdManager.ShowVideo(AdManager.AdTypeAvatar, status =>
-            {
-                if (status == ZorpelVideoStatus.SUCCESS)
-                {
-                    var data = GameData;
-                    data.AddAvatar(item);
-                    data.ShowedAdReward(AdRewardType.Avatar);
-                    data.adCount++;
-                    AnalyticsManager.ShowAd(AdManager.AdTypeAvatar);
-                    Answer(true);
-                    return;
-                }
-                AdManager.ShowFailurePopView(status, () => Answer(false));
-            });
-        }, ResetClock);
-    }
-
-    private void ResetClock() => Clock?.Reset();
 
     private int RandomOwned(AvatarCategory category, int currentId)
     {
-        var gameData = GameData;
+        var gameData = services.Record.GameData;
         var owned = Catalogue().FindAll(r => r.Category == category && gameData.HasAvatar(r) && r.id != currentId);
         var chosen = owned.RandomChoose();
         return chosen?.id ?? currentId;
     }
 
-    private void SetTitleUI(bool visible)
-    {
-        foreach (var ui in uiObjectArray)
-            ui?.GameObject.SetActive(visible);
-        MoreGameButton?.GameObject.SetActive(visible);
-    }
-
-    private void SetCameraHeight(float y)
-    {
-        if (cameraPivot == null)
-            return;
-        var p = cameraPivot.Transform.Position;
-        cameraPivot.Transform.Position = new Vector3(p.X, y, p.Z);
-    }
-
-    private void ShowTitleImage()
-    {
-        if (titleImageArray.Length == 0)
-            return;
-        var language = LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetDeviceLanguageDataType() : LanguageManager.ResolveLanguageDataType();
-        var shown = language switch
-        {
-            LanguageDataType.Japan => 0,
-            LanguageDataType.English => 1,
-            _ => 2,
-        };
-        for (var i = 0; i < titleImageArray.Length; i++)
-            titleImageArray[i]?.SetActive(i == shown);
-    }
-
-    private static List<AvatarData> Catalogue() =>
+    internal static List<AvatarData> Catalogue() =>
         SpreadsheetDataManager.ExistsInstance
             ? SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet)
             : new List<AvatarData>();
 
-    private EncryptedPrefs? Flags => App.TryGetService<EncryptedPrefs>();
-
-    private void SaveFlags(EncryptedPrefs flags)
+    private bool CheckRequired()
     {
-        try
+        var missing = new List<string>();
+        void Need(object? value, string name)
         {
-            flags.Save();
+            if (value == null)
+                missing.Add(name);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A flag that is not kept only shows a badge once more or repeats a count; the game goes on.
-            App.Log.Warning($"The device flags could not be written: {e.Message}");
-        }
+        Need(canvas, nameof(canvas));
+        Need(backgroundManager, nameof(backgroundManager));
+        Need(scoreManager, nameof(scoreManager));
+        Need(tofuManager, nameof(tofuManager));
+        Need(cameraPivot, nameof(cameraPivot));
+        Need(girl, nameof(girl));
+        Need(pointManager, nameof(pointManager));
+        Need(timeManager, nameof(timeManager));
+        Need(titleMenu, nameof(titleMenu));
+        Need(endOfRunOffers, nameof(endOfRunOffers));
+        Need(runPause, nameof(runPause));
+        if (missing.Count == 0)
+            return true;
+        App.Log.Error($"GameManager on '{GameObject.Name}': the scene did not set {string.Join(", ", missing)}; the play controller stays off.");
+        return false;
     }
 }

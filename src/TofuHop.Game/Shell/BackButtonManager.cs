@@ -1,3 +1,4 @@
+using TofuHop.Services;
 using TofuHop.Util;
 
 namespace TofuHop.Shell;
@@ -13,6 +14,7 @@ public sealed class BackButtonManager : SingletonComponent<BackButtonManager>
     private readonly Stack<Action<bool>> backActionStack = new();
     private bool isEnable = true;
     private Action genericBackAction = ActionExtensions.EmptyAction;
+    private IAdService? videos;
 
     /// <summary>Whether the back key is read.</summary>
     public bool IsEnable => isEnable;
@@ -23,11 +25,14 @@ public sealed class BackButtonManager : SingletonComponent<BackButtonManager>
     protected override void Awake()
     {
         CheckInstance();
+        // Optional: without a video service no video ever covers the screen.
+        videos = App.TryGetService<IAdService>();
     }
 
     protected override void Update()
     {
-        if (!isEnable || !App.Input.BackPressed)
+        // A video plays to its own end: the back key does not reach what lies under it.
+        if (!isEnable || !App.Input.BackPressed || videos?.IsShowingVideo == true)
             return;
         if (backActionStack.Count > 0)
         {

@@ -18,9 +18,6 @@ namespace TofuHop.Content.Play;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Game seconds from the miss to the zoom-out: past the hit animation's event at 0.6 s.</summary>
-    public const float ResultCameraDelayTime = 1.1f;
-
     /// <summary>The scene and every template it makes things from.</summary>
     public static void Register(App app)
     {
@@ -49,29 +46,40 @@ public static class MainScene
         tofuManager.ScoreSource = () => scoreManager.Score;
         tofuManager.DefaultTofuSource = () => backgroundManager.DefaultTofu;
 
-        var gameManager = managers.AddComponent<GameManager>(g =>
+        var resumeOverlay = ResumeOverlay.Build(canvas.Transform);
+
+        var gameManager = managers.AddComponent<GameManager>();
+        var titleMenu = managers.AddComponent<TitleMenu>(m =>
         {
-            g.resultCameraDelayTime = ResultCameraDelayTime;
-            g.settingsButton = title.SettingsButton;
-            g.startButton = title.StartButton;
-            g.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform };
-            g.canvas = canvas;
-            g.newAvatarBadgeObject = title.NewAvatarBadge;
-            g.gachaBadgeObject = title.GachaBadge;
-            g.MoreGameButton = title.MoreGamesButton;
-            g.titleImageArray = title.Logos;
-            g.backgroundManager = backgroundManager;
-            g.scoreManager = scoreManager;
-            g.tofuManager = tofuManager;
-            g.cameraPivot = world.CameraPivot;
-            g.girl = girl;
-            g.adRewardTofuIcon = title.AdRewardTofuIcon;
-            g.pointManager = pointManager;
-            g.timeManager = world.TimeManager;
+            m.game = gameManager;
+            m.startButton = title.StartButton;
+            m.settingsButton = title.SettingsButton;
+            m.collectionButton = title.CollectionButton;
+            m.gachaButton = title.GachaButton;
+            m.MoreGameButton = title.MoreGamesButton;
+            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform };
+            m.newAvatarBadgeObject = title.NewAvatarBadge;
+            m.gachaBadgeObject = title.GachaBadge;
+            m.titleImageArray = title.Logos;
         });
-        title.CollectionButton.OnClick.AddListener(gameManager.OnOpenAvatarDialog);
-        title.GachaButton.OnClick.AddListener(gameManager.OnTransitionGacha);
-        title.MoreGamesButton.OnClick.AddListener(gameManager.OnMoreGames);
+        var offers = managers.AddComponent<EndOfRunOffers>(o => o.game = gameManager);
+        var runPause = managers.AddComponent<RunPause>(p =>
+        {
+            p.game = gameManager;
+            p.resumeOverlay = resumeOverlay;
+        });
+        gameManager.canvas = canvas;
+        gameManager.backgroundManager = backgroundManager;
+        gameManager.scoreManager = scoreManager;
+        gameManager.tofuManager = tofuManager;
+        gameManager.cameraPivot = world.CameraPivot;
+        gameManager.girl = girl;
+        gameManager.adRewardTofuIcon = title.AdRewardTofuIcon;
+        gameManager.pointManager = pointManager;
+        gameManager.timeManager = world.TimeManager;
+        gameManager.titleMenu = titleMenu;
+        gameManager.endOfRunOffers = offers;
+        gameManager.runPause = runPause;
         foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton })
             button.OnClick.AddListener(ButtonSound);
 
