@@ -1,3 +1,5 @@
+using TofuHop.Data;
+
 namespace TofuHop.Services;
 
 /// <summary>The analytics service over the publisher's event channel and the game's own events.</summary>
