@@ -430,7 +430,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     /// <summary>
     /// The run's result goes into the record and to storage at once, whatever happens after (the app
     /// closed during the offer or the zoom-out). A continued run that misses again adds only what it
-    /// gained since: the total gets the final score once, the best is the larger, the run counts once.
+    /// gained since: the total gets the final score once, the best is the larger; every miss counts as a play.
     /// The time of the last play is left to the scene's own save, as before.
     /// </summary>
     private void RecordResult()
@@ -439,11 +439,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
         var gameData = record.GameData;
         var score = scoreManager.Score;
         runResult ??= new RunResult();
-        if (!runResult.IsCounted)
-        {
-            gameData.playCount++;
-            runResult.IsCounted = true;
-        }
+        gameData.playCount++;
         gameData.totalScore += score - runResult.ScoreAdded;
         runResult.ScoreAdded = score;
         if (gameData.highScore < score)

@@ -127,8 +127,8 @@ public class PlayFlowEdgeTests
         PlayLandings(a, 5);
         a.Bot.Enabled = false;
         a.Until(() => a.State == GameState.Result, 60 * 10);
-        // A continued run is one run: its second miss does not count it again, and its score goes into the total once.
-        Assert.Equal(1, a.Record.playCount);
+        // Every miss counts as a play, a continued one too; the run's score goes into the total once.
+        Assert.Equal(2, a.Record.playCount);
         Assert.Equal((a.Score, a.Score), (a.Record.totalScore, a.Record.highScore));
         for (var i = 0; i < 90; i++)
         {
