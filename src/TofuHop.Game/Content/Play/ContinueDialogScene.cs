@@ -111,6 +111,7 @@ public static class ContinueDialogScene
             d.close = close.GameObject;
             d.countText = count;
         });
+        DialogKit.FocusFirst(root, video);
         video.OnClick.AddListener(dialog.OnYes);
         close.OnClick.AddListener(dialog.OnNo);
     }
