@@ -33,8 +33,11 @@ public static class DialogKit
         rt.AnchoredPosition = position;
     }
 
-    /// <summary>A centred line of text that takes no touches; its face shrinks when the words of a language are wider than the box.</summary>
-    public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color color)
+    /// <summary>
+    /// A centred line of text that takes no touches; its face shrinks when the words of a language are wider
+    /// than the box. With <paramref name="wrap"/> it breaks into lines at the box's width instead.
+    /// </summary>
+    public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color color, bool wrap = false)
     {
         var go = RectTransform.CreateObject(name, parent);
         Place(go, position, size);
@@ -46,7 +49,10 @@ public static class DialogKit
             t.Alignment = TextAlign.MiddleCenter;
             t.Color = color;
             t.RaycastTarget = false;
+            t.Wrap = wrap;
         });
+        if (wrap)
+            return label;
         var preferred = label.PreferredWidth;
         if (preferred > size.X && preferred > 0f)
             label.FontSize *= size.X / preferred;

@@ -45,8 +45,7 @@ public static class SaveFailedDialogScene
             i.RaycastTarget = false;
         });
         DialogKit.Label("SaveFailedTitle", panel.Transform, new Vector2(0f, 165f), new Vector2(560f, 70f), Word(UIWordId.SaveFailedTitle), font, 46f, ShellArt.Ink);
-        var message = DialogKit.Label(MessageName, panel.Transform, new Vector2(0f, 20f), new Vector2(540f, 200f), Word(UIWordId.SaveFailedMessage), font, 30f, ShellArt.Ink);
-        message.Wrap = true;
+        DialogKit.Label(MessageName, panel.Transform, new Vector2(0f, 20f), new Vector2(540f, 200f), Word(UIWordId.SaveFailedMessage), font, 32f, ShellArt.Ink, wrap: true);
 
         var mail = DialogKit.TextButton(MailButtonName, panel.Transform, new Vector2(0f, -160f), new Vector2(480f, 96f), Word(UIWordId.SaveFailedMailButton), font, 34f, MailTop, MailBottom);
         var close = DialogKit.TextButton(CloseButtonName, panel.Transform, new Vector2(0f, -282f), new Vector2(300f, 96f), Word(UIWordId.Ok), font, 36f, CloseTop, CloseBottom);

@@ -118,7 +118,7 @@ public static class SettingsDialogScene
             choices[k] = choice;
         }
         DialogKit.Label("LanguageNote", languagePage.Transform, new Vector2(0f, -200f), new Vector2(560f, 110f),
-            Word(UIWordId.LanguageChangeNote), font, 28f, ShellArt.Ink).Wrap = true;
+            Word(UIWordId.LanguageChangeNote), font, 28f, ShellArt.Ink, wrap: true);
         var back = DialogKit.TextButton(LanguageBackButtonName, languagePage.Transform, new Vector2(0f, -450f), new Vector2(320f, 100f),
             Word(UIWordId.Back), font, 36f, CloseTop, CloseBottom);
 
