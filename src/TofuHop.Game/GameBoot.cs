@@ -30,6 +30,9 @@ public static class GameBoot
             app.SetService<ITextMeasurer>(new ApproximateTextMeasurer());
             app.SetService<IPublisherScreens>(new PublisherScreens());
             services?.Invoke(app);
+            // The storage layer's alerts (a full disk) show in the window unless the host brings its own.
+            if (app.TryGetService<IAlertPresenter>() == null)
+                app.SetService<IAlertPresenter>(new Services.AlertPopupPresenter());
             // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
             DataSetup.Install(app);
             ServiceSetup.Install(app);

@@ -25,6 +25,8 @@ public static class KeyMap
         KeyboardKey.P => Key.P,
         KeyboardKey.R => Key.R,
         KeyboardKey.S => Key.S,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => Key.Shift,
         _ => Key.None,
     };
 }

@@ -39,6 +39,18 @@ public sealed class InputState
 
     public bool IsKeyReleased(Key key) => released.Contains(key);
 
+    /// <summary>
+    /// Takes back this frame's tap if it came only from Space: a dialog's focused control has it, so
+    /// nothing behind the dialog sees a tap.
+    /// </summary>
+    public void ConsumeKeyTap()
+    {
+        if (!PointerDownFromKey)
+            return;
+        PointerDown = false;
+        PointerDownFromKey = false;
+    }
+
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => pressed.Contains(Key.Escape);
 

@@ -1,6 +1,6 @@
 namespace TofuHop.Engine.Input;
 
-/// <summary>The keys the game reads. Escape is the back key; Space is also a tap.</summary>
+/// <summary>The keys the game reads. Escape is the back key; Space is also a tap (inside a dialog it presses the focused control); Tab and the arrows move the focus.</summary>
 public enum Key
 {
     None = 0,
@@ -21,4 +21,8 @@ public enum Key
     P,
     R,
     S,
+    Tab,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

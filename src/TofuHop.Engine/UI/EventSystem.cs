@@ -8,9 +8,10 @@ namespace TofuHop.Engine.UI;
 /// Turns the frame's pointer events into UI events, right after input and before any Update: hit
 /// test, enter and exit, down, up, click (down and up on the same object), and drags that begin past
 /// <see cref="DragThreshold"/>. Each event goes to the first object up the parent chain from the hit
-/// that has a handler for it. Keys never click: Space taps the world, not the UI. One per app.
+/// that has a handler for it. Outside a <see cref="FocusScope"/> keys never click: Space taps the
+/// world, not the UI; inside one the keys move and submit the focus (EventSystem.Focus.cs). One per app.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly App app;
     private readonly UISystem ui;
@@ -98,6 +99,7 @@ public sealed class EventSystem
             }
         }
         frameStart = pointer.Position;
+        ProcessKeys();
     }
 
     private void Move(Vector2 position)
@@ -149,6 +151,7 @@ public sealed class EventSystem
         pressed ??= HandlerOf<IPointerClickHandler>(over);
         pointer.PointerPress = pressed;
         pointer.RawPointerPress = over;
+        FocusPressed(over);
         pointer.PointerDrag = HandlerOf<IDragHandler>(over);
         lastDragPosition = pointer.Position;
         if (pointer.PointerDrag != null)

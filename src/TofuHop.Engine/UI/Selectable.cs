@@ -6,6 +6,8 @@ namespace TofuHop.Engine.UI;
 /// Base of the controls: an interactable flag (also switched off by canvas groups above) and a
 /// state (normal, highlighted under the pointer, pressed while held, disabled) shown by fading the
 /// target graphic's tint in real time. Subclasses that override the pointer handlers call the base.
+/// Inside a <see cref="FocusScope"/> a control can also hold the keyboard focus: Enter or Space
+/// submits it (<see cref="OnSubmit"/>), and the arrow keys may adjust it (<see cref="OnNavigateKey"/>).
 /// </summary>
 public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -17,6 +19,12 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private bool pointerDown;
     private SelectionState shown;
     private bool hasShown;
+
+    /// <summary>Tab and the arrow keys may move the focus here (inside a focus scope).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>This control holds the keyboard focus of its app.</summary>
+    public bool IsFocused => !IsDestroyed && UI.Events.Focused == this;
 
     public bool Interactable
     {
@@ -86,7 +94,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     public SelectionState CurrentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
         : pointerDown ? SelectionState.Pressed
-        : pointerInside ? SelectionState.Highlighted
+        : pointerInside || IsFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>The pointer is over this control (or one of its children).</summary>
@@ -118,6 +126,12 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         pointerInside = false;
         EvaluateAndTransition(false);
     }
+
+    /// <summary>Enter or Space on the focused control; true when the control did something with it.</summary>
+    public virtual bool OnSubmit() => false;
+
+    /// <summary>An arrow key on the focused control; true when the control used it (a slider's value), false to move the focus.</summary>
+    public virtual bool OnNavigateKey(Input.Key key) => false;
 
     /// <summary>Shows <paramref name="state"/>; the colour tint fades the target graphic (at once when <paramref name="instant"/>).</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)

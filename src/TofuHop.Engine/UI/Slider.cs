@@ -100,6 +100,28 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public void SetValueWithoutNotify(float input) => Set(input, false);
 
+    /// <summary>What one arrow key moves the focused slider by: a tenth of its range, or 1 with whole numbers.</summary>
+    public float KeyStep => wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) * 0.1f;
+
+    /// <summary>Along the slider's axis the arrows move its value (towards the maximum for right or up); across it they move the focus.</summary>
+    public override bool OnNavigateKey(Input.Key key)
+    {
+        if (!MayDrag())
+            return false;
+        float sign;
+        if (Axis == 0 && key is Input.Key.Left or Input.Key.Right)
+            sign = key == Input.Key.Right ? 1f : -1f;
+        else if (Axis == 1 && key is Input.Key.Up or Input.Key.Down)
+            sign = key == Input.Key.Up ? 1f : -1f;
+        else
+            return false;
+        if (Reversed)
+            sign = -sign;
+        var step = maxValue >= minValue ? KeyStep : -KeyStep;
+        Value += sign * step;
+        return true;
+    }
+
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);

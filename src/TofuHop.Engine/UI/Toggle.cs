@@ -62,6 +62,15 @@ public class Toggle : Selectable, IPointerClickHandler
         IsOn = !IsOn;
     }
 
+    /// <summary>Enter or Space on the focused switch flips it.</summary>
+    public override bool OnSubmit()
+    {
+        if (!IsActive() || !IsInteractable())
+            return false;
+        IsOn = !IsOn;
+        return true;
+    }
+
     internal void Set(bool value, bool notify)
     {
         if (isOn == value)

@@ -88,6 +88,15 @@ public sealed class Autoplay : IFrameSystem
                 Press((RectTransform)popup.OkButton.Transform);
             return;
         }
+        var notice = OpenSaveFailedNotice();
+        if (notice != null)
+        {
+            // Read the save-failure notice, then close it as a player would and play on.
+            var close = notice.closeButton;
+            if (Look(notice, realDelta) && close != null && !notice.IsHiding)
+                Press((RectTransform)close.Transform);
+            return;
+        }
         var offer = OpenContinueOffer();
         if (offer != null)
         {
@@ -281,6 +290,20 @@ public sealed class Autoplay : IFrameSystem
             var offer = root.GetComponent<ContinueDialogManager>();
             if (offer != null && !offer.IsDestroyed)
                 return offer;
+        }
+        return null;
+    }
+
+    private SaveFailedDialogController? OpenSaveFailedNotice()
+    {
+        var scene = app.Scenes.GetSceneByName(nameof(GameScenes.SaveFailedDialog));
+        if (scene == null)
+            return null;
+        foreach (var root in scene.RootObjects)
+        {
+            var notice = root.GetComponent<SaveFailedDialogController>();
+            if (notice != null && !notice.IsDestroyed)
+                return notice;
         }
         return null;
     }

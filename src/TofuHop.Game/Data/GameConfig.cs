@@ -6,7 +6,7 @@ namespace TofuHop.Data;
 /// <summary>
 /// Settings that ship with the game in Content/tofuhop.config.json: the data key (which encrypts the
 /// player record and the shipped tables), the support mail address, the app's version string and the
-/// address the title screen's more-games button opens.
+/// address the title screen's more-games button opens, and the maker's two social pages the settings open.
 /// The environment variables TOFUHOP_DATA_KEY and TOFUHOP_SUPPORT_MAIL override the file.
 /// The key is never logged or shown: <see cref="ToString"/> leaves it out.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class GameConfig
     public const string SupportMailVariable = "TOFUHOP_SUPPORT_MAIL";
     public const int DataKeyLength = 16;
 
-    public GameConfig(string dataKey, string supportMail, string appVersion, string moreGamesUrl = "")
+    public GameConfig(string dataKey, string supportMail, string appVersion, string moreGamesUrl = "", string microblogUrl = "", string messengerUrl = "")
     {
         if (dataKey == null || dataKey.Length != DataKeyLength || !IsAscii(dataKey))
             throw new ArgumentException($"The data key must be {DataKeyLength} ASCII characters.", nameof(dataKey));
@@ -25,6 +25,8 @@ public sealed class GameConfig
         SupportMail = supportMail ?? "";
         AppVersion = string.IsNullOrEmpty(appVersion) ? "1.0.0" : appVersion;
         MoreGamesUrl = moreGamesUrl ?? "";
+        MicroblogUrl = microblogUrl ?? "";
+        MessengerUrl = messengerUrl ?? "";
     }
 
     /// <summary>The 16-character data key string; its UTF-8 bytes are the AES key.</summary>
@@ -38,6 +40,12 @@ public sealed class GameConfig
     /// <summary>The publisher's page of more games; "" when the game ships without one.</summary>
     public string MoreGamesUrl { get; }
 
+    /// <summary>The maker's page on a micro-blogging service; "" when the game ships without one.</summary>
+    public string MicroblogUrl { get; }
+
+    /// <summary>The maker's official account on a messaging service; "" when the game ships without one.</summary>
+    public string MessengerUrl { get; }
+
     public byte[] DataKeyBytes => Encoding.UTF8.GetBytes(DataKey);
 
     /// <summary>The shipped file next to the game, Content/tofuhop.config.json.</summary>
@@ -48,7 +56,7 @@ public sealed class GameConfig
     {
         path ??= DefaultPath;
         environment ??= Environment.GetEnvironmentVariable;
-        string? key = null, mail = null, version = null, moreGames = null;
+        string? key = null, mail = null, version = null, moreGames = null, microblog = null, messenger = null;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -57,6 +65,8 @@ public sealed class GameConfig
             mail = ReadString(root, "supportMail");
             version = ReadString(root, "appVersion");
             moreGames = ReadString(root, "moreGamesUrl");
+            microblog = ReadString(root, "microblogUrl");
+            messenger = ReadString(root, "messengerUrl");
         }
         var envKey = environment(DataKeyVariable);
         if (!string.IsNullOrEmpty(envKey))
@@ -68,7 +78,7 @@ public sealed class GameConfig
             throw new InvalidOperationException($"No data key: {FileName} was not found at {path} and {DataKeyVariable} is not set.");
         if (key.Length != DataKeyLength || !IsAscii(key))
             throw new InvalidOperationException($"The data key from {(string.IsNullOrEmpty(envKey) ? FileName : DataKeyVariable)} must be {DataKeyLength} ASCII characters.");
-        return new GameConfig(key, mail ?? "", version ?? "1.0.0", moreGames ?? "");
+        return new GameConfig(key, mail ?? "", version ?? "1.0.0", moreGames ?? "", microblog ?? "", messenger ?? "");
     }
 
     public override string ToString() => $"GameConfig(version {AppVersion}, support {SupportMail}, data key set)";

@@ -85,6 +85,9 @@ public static class GameDataManager
         state.MainLoadState = mainState;
 
         var backup = LoadGameDataBackup(mainState);
+        // Nothing good to fall back on: the damaged main file may still be repaired by hand, so the next save keeps it aside.
+        state.KeepDamagedMain = mainState is LoadState.DeserializeFailed or LoadState.ExistsClashed
+            && state.BackupLoadState != LoadState.Succeeded;
 
         GameData chosen;
         if (mainState != LoadState.Succeeded || main == null)
@@ -162,6 +165,8 @@ public static class GameDataManager
         var text = GameDataToString(GameData);
         Exception? mainFailure = null;
         Exception? backupFailure = null;
+        if (State.KeepDamagedMain)
+            KeepDamagedMainFile();
         try
         {
             KeyedStorageManager.Save(KeyedStorageFilename.Main_Data, Const.GameDataTag, text);
@@ -178,6 +183,7 @@ public static class GameDataManager
         {
             backupFailure = e;
         }
+        AlertDiskFull(mainFailure, backupFailure);
         if (mainFailure != null && backupFailure != null)
         {
             AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.MainAndBackupFailed);
@@ -192,6 +198,79 @@ public static class GameDataManager
             AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.BackupFailed);
         }
     }
+
+    /// <summary>How many damaged main files are kept beside the record; older ones go.</summary>
+    public const int KeptDamagedFiles = 3;
+
+    /// <summary>The name a damaged main file is kept under: Main_Data.damaged-yyyyMMdd-HHmmss.dat (UTC).</summary>
+    public static string DamagedFileName(DateTime utc) =>
+        KeyedStorageFilename.Main_Data + ".damaged-" + utc.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + KeyedStorageManager.FileExtension;
+
+    /// <summary>The damaged main files kept so far, oldest first.</summary>
+    public static List<string> KeptDamagedFileList()
+    {
+        var folder = Path.GetDirectoryName(KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data)) ?? ".";
+        if (!Directory.Exists(folder))
+            return new List<string>();
+        var files = Directory.GetFiles(folder, KeyedStorageFilename.Main_Data + ".damaged-*" + KeyedStorageManager.FileExtension).ToList();
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>
+    /// Copies the unreadable main file aside, with the time in its name, before it is overwritten, and keeps
+    /// only the newest <see cref="KeptDamagedFiles"/>. A copy that fails is logged and tried again at the next save.
+    /// </summary>
+    private static void KeepDamagedMainFile()
+    {
+        var app = App.Current;
+        var path = KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var folder = Path.GetDirectoryName(path) ?? ".";
+                var now = GameClock.UtcNow;
+                var target = Path.Combine(folder, DamagedFileName(now));
+                for (var n = 1; File.Exists(target); n++)
+                    target = Path.Combine(folder, DamagedFileName(now)[..^KeyedStorageManager.FileExtension.Length] + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + KeyedStorageManager.FileExtension);
+                File.Copy(path, target);
+                app.Log.Warning($"The unreadable record file is kept as {Path.GetFileName(target)} before it is overwritten.");
+                var kept = KeptDamagedFileList();
+                for (var i = 0; i < kept.Count - KeptDamagedFiles; i++)
+                    File.Delete(kept[i]);
+            }
+            State.KeepDamagedMain = false;
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            app.Log.Warning($"The unreadable record file could not be kept aside: {e.Message}");
+        }
+    }
+
+    /// <summary>A write that failed for lack of space shows the disk-full alert, once per launch; it never throws.</summary>
+    private static void AlertDiskFull(Exception? mainFailure, Exception? backupFailure)
+    {
+        var full = mainFailure != null && KeyedStorageManager.IsDiskFullError(mainFailure) ? mainFailure
+            : backupFailure != null && KeyedStorageManager.IsDiskFullError(backupFailure) ? backupFailure
+            : null;
+        var state = State;
+        if (full == null || state.DiskFullAlerted)
+            return;
+        state.DiskFullAlerted = true;
+        try
+        {
+            KeyedStorageManager.IsDiskFull(full, DiskFullMessage);
+        }
+        catch (Exception e)
+        {
+            App.Current.Log.Exception(e, "Showing the disk-full alert");
+        }
+    }
+
+    /// <summary>The disk-full text in the player's language.</summary>
+    public static string DiskFullMessage() =>
+        Localization.LanguageManager.ExistsInstance ? Localization.LanguageManager.Instance!.GetWordUI(Localization.UIWordId.DiskFullMessage) : " ";
 
     /// <summary>The stored string: record XML, shortened names, AES-128-CBC under the data key, Base64.</summary>
     public static string GameDataToString(GameData data)

@@ -8,4 +8,10 @@ internal sealed class GameDataManagerState
     public GameDataManager.LoadState? MainLoadState { get; set; }
 
     public GameDataManager.LoadState? BackupLoadState { get; set; }
+
+    /// <summary>The main file could not be read and no good backup stood in: keep it aside before the next save overwrites it.</summary>
+    public bool KeepDamagedMain { get; set; }
+
+    /// <summary>The disk-full alert has been shown in this launch.</summary>
+    public bool DiskFullAlerted { get; set; }
 }

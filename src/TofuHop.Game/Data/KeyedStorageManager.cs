@@ -184,6 +184,11 @@ public static class KeyedStorageManager
     private static void WriteFile(KeyedStorageFilename filename, List<DataSet> list)
     {
         var path = GetPath(filename);
-        AtomicFile.WriteAllBytes(path, Utf8NoBom.GetBytes(FormatFile(list)));
+        var bytes = Utf8NoBom.GetBytes(FormatFile(list));
+        var writer = App.Current.TryGetService<IStorageFileWriter>();
+        if (writer != null)
+            writer.WriteAllBytes(path, bytes);
+        else
+            AtomicFile.WriteAllBytes(path, bytes);
     }
 }

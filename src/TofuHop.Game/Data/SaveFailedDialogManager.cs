@@ -4,7 +4,8 @@ namespace TofuHop.Data;
 
 /// <summary>
 /// Tells the player that neither copy of the record could be saved, and offers a support mail.
-/// This side queues the dialog and hands it the two failures; the dialog scene comes with the shell.
+/// This side queues the dialog (once per launch) and hands it the two failures; the dialog scene and its
+/// controller come with the shell.
 /// </summary>
 public static class SaveFailedDialogManager
 {
@@ -13,9 +14,21 @@ public static class SaveFailedDialogManager
 
     private static PendingDialogs Pending => App.Current.Static<PendingDialogs>();
 
-    /// <summary>Queues the dialog: when its turn comes, the failures go to the cache and the scene loads additively.</summary>
+    /// <summary>Whether the dialog has been asked for in this launch.</summary>
+    public static bool WasRequested => Pending.Requested;
+
+    /// <summary>Queues the dialog (once per launch): when its turn comes, the failures go to the cache and the scene loads additively.</summary>
     public static void ShowDialog(Exception? exceptionMain, Exception? exceptionBackup)
     {
+        // Saves come at every pause and scene end: the player is told once per launch, not at each of them.
+        var pending = Pending;
+        if (pending.Requested)
+        {
+            App.Current.Log.Info("The record still cannot be saved; the player has been told in this launch already.");
+            return;
+        }
+        pending.Requested = true;
+
         void Store()
         {
             LocalCacheManager.Save(Const.ExceptionMainTag, exceptionMain);
@@ -63,5 +76,7 @@ public static class SaveFailedDialogManager
     private sealed class PendingDialogs
     {
         public Queue<Action> Actions { get; } = new();
+
+        public bool Requested { get; set; }
     }
 }

@@ -195,6 +195,15 @@ public static class UIWordId
     /// <summary>Language change note.</summary>
     public const int LanguageChangeNote = 12015;
 
+    /// <summary>Reduced motion switch.</summary>
+    public const int SettingsReducedMotion = 12016;
+
+    /// <summary>The maker's micro-blog page button.</summary>
+    public const int SettingsMicroblog = 12017;
+
+    /// <summary>The maker's messenger account button.</summary>
+    public const int SettingsMessenger = 12018;
+
     /// <summary>Exit confirmation.</summary>
     public const int ExitConfirmation = 13001;
 

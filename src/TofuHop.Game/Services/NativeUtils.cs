@@ -91,6 +91,9 @@ public static class NativeUtils
         var state = Current;
         state.LastVibration = call;
         var vibrator = App.Current.TryGetService<IVibrator>();
+        // On a screen without a motor the vibration is a shake of the whole view: none with reduced motion.
+        if (vibrator is ScreenShake && MotionSettings.IsReduced)
+            return;
         if (vibrator == null)
         {
             if (!state.WarnedNoVibrator)

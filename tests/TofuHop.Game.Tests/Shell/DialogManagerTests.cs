@@ -1,3 +1,4 @@
+using TofuHop.Content.Shell;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Game.Tests.Play;
@@ -120,6 +121,10 @@ public class DialogManagerTests
         });
         Assert.Equal(1, declined);
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"DebugOption\"", StringComparison.Ordinal));
+        // The settings dialog got its turn at once; its close button ends it.
+        game.Until(() => game.Run(() => GameObject.Find(SettingsDialogScene.CloseButtonName) != null), 30);
+        game.Step(20);
+        game.TapObject(SettingsDialogScene.CloseButtonName);
         game.Until(() => settingsClosed == 1, 60);
         game.Step(3);
         Assert.False(game.Run(() => DialogManager.IsShowing));
@@ -128,12 +133,15 @@ public class DialogManagerTests
     }
 
     [Fact]
-    public void A_dialog_that_closes_itself_leaves_no_close_action_behind_for_the_back_key()
+    public void A_dialog_closed_by_its_own_button_leaves_no_close_action_behind_for_the_back_key()
     {
         using var game = new MainSceneApp(bot: false);
         game.Until(() => game.State == GameState.Waiting, 300);
         var closed = 0;
         game.Run(() => SettingsDialogManager.ShowDialog(() => closed++));
+        game.Until(() => game.Run(() => GameObject.Find(SettingsDialogScene.CloseButtonName) != null), 30);
+        game.Step(20);
+        game.TapObject(SettingsDialogScene.CloseButtonName);
         game.Until(() => closed == 1 && !game.IsLoaded(GameScenes.SettingsDialog), 60);
         Assert.Equal(0, game.Run(() => BackButtonManager.Instance!.ActionCount));
         // The back key now finds nothing open and asks whether to quit.

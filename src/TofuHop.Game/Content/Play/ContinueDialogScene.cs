@@ -112,6 +112,7 @@ public static class ContinueDialogScene
             d.video = video.GameObject;
             d.countText = count;
         });
+        DialogKit.FocusFirst(root, video);
         video.OnClick.AddListener(dialog.OnYes);
         close.OnClick.AddListener(dialog.OnNo);
     }

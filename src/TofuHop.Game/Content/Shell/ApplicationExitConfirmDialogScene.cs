@@ -51,6 +51,8 @@ public static class ApplicationExitConfirmDialogScene
             a.Controller = Controller();
         });
         var dialog = root.AddComponent<ApplicationExitConfirmDialogManager>(d => d.DialogAnimator = animator);
+        // Staying is the safe answer: Enter or Space at once keeps the game.
+        DialogKit.FocusFirst(root, stay);
         quit.OnClick.AddListener(dialog.OnExit);
         stay.OnClick.AddListener(dialog.OnHide);
     }

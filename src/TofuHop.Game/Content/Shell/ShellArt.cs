@@ -10,6 +10,9 @@ internal static class ShellArt
     public static readonly Color Ink = new(0.33f, 0.24f, 0.20f);
     public static readonly Color ButtonText = new(1f, 1f, 1f);
 
+    /// <summary>The keyboard focus ring: a deep blue that stands out on cream and on every button colour.</summary>
+    public static readonly Color FocusRing = new(0.16f, 0.42f, 0.95f);
+
     private static readonly Color PanelTop = new(1f, 0.99f, 0.95f);
     private static readonly Color PanelBottom = new(0.96f, 0.93f, 0.86f);
     private static readonly Color PanelShadow = new(0.55f, 0.45f, 0.36f, 0.45f);

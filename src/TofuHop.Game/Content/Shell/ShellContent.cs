@@ -3,7 +3,7 @@ using TofuHop.Shell;
 
 namespace TofuHop.Content.Shell;
 
-/// <summary>Registers the shell's scenes and templates: the start scene, the app-wide managers, the exit confirmation.</summary>
+/// <summary>Registers the shell's scenes and templates: the start scene, the app-wide managers, the exit confirmation, the save-failure notice.</summary>
 public static class ShellContent
 {
     public static void Register(App app)
@@ -11,5 +11,7 @@ public static class ShellContent
         app.Resources.RegisterTemplate(InitializeAppSettings.DontDestroyObjectPath, DontDestroyObjectTemplate.Build);
         app.Scenes.Register(nameof(GameScenes.TransitionManager), TransitionManagerScene.Build);
         app.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), ApplicationExitConfirmDialogScene.Build);
+        app.Scenes.Register(nameof(GameScenes.SaveFailedDialog), SaveFailedDialogScene.Build);
+        DialogPreviewScene.Register(app);
     }
 }

@@ -1,0 +1,49 @@
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Play;
+using TofuHop.Shell;
+
+namespace TofuHop.Content.Shell;
+
+/// <summary>
+/// Start scenes for looking at a dialog (`--scene SettingsPreview`, `--scene SaveFailedPreview`): the
+/// normal start, and once the title screen waits, the dialog opens over it as the game would open it.
+/// </summary>
+public static class DialogPreviewScene
+{
+    public const string SettingsPreview = "SettingsPreview";
+    public const string SaveFailedPreview = "SaveFailedPreview";
+
+    public static void Register(App app)
+    {
+        app.Scenes.Register(SettingsPreview, scene => Build(scene, () =>
+        {
+            if (GameManager.ExistsInstance)
+                GameManager.Instance!.OpenSettingsDialog();
+            else
+                SettingsDialogManager.ShowDialog(Util.ActionExtensions.EmptyAction);
+        }));
+        app.Scenes.Register(SaveFailedPreview, scene => Build(scene, () =>
+            SaveFailedDialogManager.ShowDialog(new IOException("Preview of the notice"), new IOException("Preview of the notice"))));
+    }
+
+    private static void Build(Scene scene, Action open)
+    {
+        TransitionManagerScene.Build(scene);
+        new GameObject("DialogPreview").AddComponent<PreviewOpener>(p => p.Open = open);
+    }
+
+    private sealed class PreviewOpener : Behaviour
+    {
+        public Action? Open { get; set; }
+
+        protected override void Update()
+        {
+            if (Open == null || !GameManager.ExistsInstance || GameManager.Instance!.State != GameState.Waiting)
+                return;
+            var open = Open;
+            Open = null;
+            open();
+        }
+    }
+}
