@@ -85,7 +85,7 @@ public static class TableTool
             if (encrypt)
             {
                 var count = EncryptFolder(input, output, key);
-                @out.WriteLine($"tables: encrypted {count} file(s) into {output}");
+                @out.WriteLine($"tables: encrypted {count} file(s) from {input} into {output}");
                 return 0;
             }
             var check = TableCheck.Run(input, key);
@@ -100,7 +100,7 @@ public static class TableTool
                 return ExitBadInput;
             }
             WritePlain(check, output);
-            @out.WriteLine($"tables: decrypted {check.Texts.Count} file(s) into {output}");
+            @out.WriteLine($"tables: decrypted {check.Texts.Count} file(s) from {input} into {output}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
