@@ -122,7 +122,7 @@ tofuhop_wants_window() {
     local a
     for a in "$@"; do
         case "$a" in
-            --headless | --help | tables | save) return 1 ;;
+            --headless | --help | --check | tables | save) return 1 ;;
         esac
     done
     return 0
@@ -130,6 +130,13 @@ tofuhop_wants_window() {
 
 tofuhop_main() {
     tofuhop_build_if_needed
+    if tofuhop_wants_window "$@" && ! tofuhop_has_display; then
+        # The game checks its command line, data key and tables first, so that a mistake is its one
+        # line and exit code, with no package installed and no virtual screen started for it.
+        local checked=0
+        dotnet "$TOFUHOP_DLL" --check "$@" || checked=$?
+        [ "$checked" -eq 0 ] || exit "$checked"
+    fi
     tofuhop_need_packages "${FONT_PACKAGES[@]}"
     if tofuhop_wants_window "$@"; then
         tofuhop_need_packages "${WINDOW_PACKAGES[@]}"

@@ -45,8 +45,10 @@ public static class CommandLine
             o => o.Autoplay = true),
         new("--runs", "N", "quit after N finished runs, through the normal closing path",
             (o, v) => o.Runs = ParseInt("--runs", v, 1)),
-        new("--scene", "NAME", "open this registered scene instead of the normal start (demos, benchmarks)",
+        new("--scene", "NAME", "open this registered scene instead of the normal start (DemoUI, BenchUI, Demo)",
             (o, v) => o.Scene = NonEmpty("--scene", v)),
+        new("--check", "check the command line, the data key and the tables, then exit without starting (0: the game would start)",
+            o => o.CheckOnly = true),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 
@@ -83,6 +85,8 @@ public static class CommandLine
                     throw new UsageException($"unknown option '{arg}'");
                 if (FindSubcommand(arg) == null)
                     throw new UsageException($"unknown command '{arg}'");
+                if (options.CheckOnly)
+                    throw new UsageException($"--check checks a start of the game; it does not go with the command '{arg}'");
                 options.Command = arg;
                 options.CommandArgs = args.Skip(i).ToArray();
                 return options;

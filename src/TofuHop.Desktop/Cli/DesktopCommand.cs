@@ -2,7 +2,11 @@ using TofuHop.Desktop.Hosting;
 
 namespace TofuHop.Desktop.Cli;
 
-/// <summary>What the executable does with its command line: help, a subcommand, or the game.</summary>
+/// <summary>
+/// What the executable does with its command line: help, a subcommand, or the game. Exit 2: the
+/// command line is wrong (options, values, scene name); exit 1: the game cannot start or run with
+/// what it found (settings, data key, tables, display). Either is one line on stderr.
+/// </summary>
 public static class DesktopCommand
 {
     public const int ExitUsage = 2;
@@ -26,6 +30,10 @@ public static class DesktopCommand
         }
         if (options.Command != null)
             return CommandLine.FindSubcommand(options.Command)!.Run(options, stdout, stderr);
+        // Before any window or frame: a broken start is one line, not a crash in the middle of a scene.
+        var check = StartCheck.Run(options, stderr);
+        if (check != 0 || options.CheckOnly)
+            return check;
         return GameRunner.Run(options);
     }
 }

@@ -49,6 +49,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Only check that the game can start (command line, data key, tables, scene), then exit.</summary>
+    public bool CheckOnly { get; set; }
+
     /// <summary>A subcommand such as "save" or "tables", with the words after it; null runs the game.</summary>
     public string? Command { get; set; }
 

@@ -48,6 +48,9 @@ public sealed class GameConfig
 
     public byte[] DataKeyBytes => Encoding.UTF8.GetBytes(DataKey);
 
+    /// <summary>Where the key came from, for messages that must not show it: the variable's name or the file's.</summary>
+    public string DataKeySource { get; init; } = FileName;
+
     /// <summary>The shipped file next to the game, Content/tofuhop.config.json.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
@@ -59,7 +62,7 @@ public sealed class GameConfig
         string? key = null, mail = null, version = null, moreGames = null, microblog = null, messenger = null;
         if (File.Exists(path))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = ParseFile(path);
             var root = doc.RootElement;
             key = ReadString(root, "dataKey");
             mail = ReadString(root, "supportMail");
@@ -78,7 +81,23 @@ public sealed class GameConfig
             throw new InvalidOperationException($"No data key: {FileName} was not found at {path} and {DataKeyVariable} is not set.");
         if (key.Length != DataKeyLength || !IsAscii(key))
             throw new InvalidOperationException($"The data key from {(string.IsNullOrEmpty(envKey) ? FileName : DataKeyVariable)} must be {DataKeyLength} ASCII characters.");
-        return new GameConfig(key, mail ?? "", version ?? "1.0.0", moreGames ?? "", microblog ?? "", messenger ?? "");
+        return new GameConfig(key, mail ?? "", version ?? "1.0.0", moreGames ?? "", microblog ?? "", messenger ?? "")
+        {
+            DataKeySource = string.IsNullOrEmpty(envKey) ? FileName : DataKeyVariable,
+        };
+    }
+
+    /// <summary>The settings file as JSON; a damaged one is an <see cref="InvalidOperationException"/> naming it.</summary>
+    private static JsonDocument ParseFile(string path)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"{FileName} at {path} is not valid JSON: {e.Message}", e);
+        }
     }
 
     public override string ToString() => $"GameConfig(version {AppVersion}, support {SupportMail}, data key set)";

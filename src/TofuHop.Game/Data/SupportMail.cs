@@ -26,7 +26,9 @@ public static class SupportMail
     public static string BuildUrl(string uuid)
     {
         var subject = App.Current.TryGetService<ISupportMailWords>()?.Subject ?? " ";
-        return string.Format(CultureInfo.InvariantCulture, UrlFormat, DataKey.Config.SupportMail, PercentEncode(subject), PercentEncode(Body(uuid)));
+        // The address is encoded too ("@" kept), so a "?", "&" or space in it cannot end it early.
+        var address = PercentEncode(DataKey.Config.SupportMail).Replace("%40", "@", StringComparison.Ordinal);
+        return string.Format(CultureInfo.InvariantCulture, UrlFormat, address, PercentEncode(subject), PercentEncode(Body(uuid)));
     }
 
     /// <summary>The eleven body lines, each ended by CR LF.</summary>

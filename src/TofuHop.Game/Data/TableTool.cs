@@ -6,25 +6,34 @@ namespace TofuHop.Data;
 
 /// <summary>
 /// The content tables' build step and its command line: "tables encrypt" turns the plain tables
-/// (Content/Tables/*.json, *.txt) into the shipped resources (*.bytes) under the data key;
-/// "tables decrypt" turns shipped resources back into plain text. Uses only the BCL and the engine,
-/// so the build-time runner can link it without the game.
+/// (Content/Tables/*.json, *.txt) into the shipped resources (*.bytes) under the data key, with the
+/// manifest of their checksums beside them; "tables decrypt" turns shipped resources back into plain
+/// text. Both read and check every input before they write anything. Uses only the BCL and the
+/// engine, so the build-time runner can link it without the game.
 /// </summary>
 public static class TableTool
 {
     public const string DefaultPlainFolder = "src/TofuHop.Game/Content/Tables";
-    public const string DefaultEncryptedFolder = "src/TofuHop.Game/Content/Data";
-    public const string EncryptedExtension = ".bytes";
+    public const string EncryptedExtension = TableCheck.EncryptedExtension;
+
+    /// <summary>Bad words or bad input files.</summary>
+    public const int ExitBadInput = 2;
+
+    /// <summary>The data key is unusable (as at the game's start).</summary>
+    public const int ExitBadKey = 1;
 
     private const string Usage = "usage: tables encrypt|decrypt [--in DIR] [--out DIR] [--config FILE]";
 
-    /// <summary>Runs "tables encrypt|decrypt …"; 0 on success, 2 on bad input (one line on <paramref name="err"/>).</summary>
+    /// <summary>The encrypted tables of the running build: Content/Data next to the executable.</summary>
+    public static string DefaultEncryptedFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+
+    /// <summary>Runs "tables encrypt|decrypt …"; 0 on success, else one line on <paramref name="err"/> and <see cref="ExitBadInput"/> or <see cref="ExitBadKey"/>.</summary>
     public static int Run(string[] args, TextWriter @out, TextWriter err)
     {
         if (args.Length < 2 || args[0] != "tables" || (args[1] != "encrypt" && args[1] != "decrypt"))
         {
             err.WriteLine(Usage);
-            return 2;
+            return ExitBadInput;
         }
         var encrypt = args[1] == "encrypt";
         string input = encrypt ? DefaultPlainFolder : DefaultEncryptedFolder;
@@ -35,7 +44,7 @@ public static class TableTool
             if (i + 1 >= args.Length || !args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 err.WriteLine($"tables: unexpected argument '{args[i]}'; {Usage}");
-                return 2;
+                return ExitBadInput;
             }
             switch (args[i])
             {
@@ -50,47 +59,71 @@ public static class TableTool
                     break;
                 default:
                     err.WriteLine($"tables: unknown option '{args[i]}'; {Usage}");
-                    return 2;
+                    return ExitBadInput;
             }
         }
         if (!Directory.Exists(input))
         {
             err.WriteLine($"tables: the folder {input} does not exist.");
-            return 2;
+            return ExitBadInput;
         }
-        AesTextCipher cipher;
+        byte[] key;
+        string keySource;
         try
         {
-            cipher = new AesTextCipher(GameConfig.Load(config).DataKeyBytes);
+            var loaded = GameConfig.Load(config);
+            key = loaded.DataKeyBytes;
+            keySource = loaded.DataKeySource;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or JsonException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             err.WriteLine("tables: " + e.Message);
-            return 2;
+            return ExitBadKey;
         }
         try
         {
-            var count = encrypt ? EncryptFolder(input, output, cipher) : DecryptFolder(input, output, cipher);
-            @out.WriteLine($"tables: {(encrypt ? "encrypted" : "decrypted")} {count} file(s) into {output}");
+            if (encrypt)
+            {
+                var count = EncryptFolder(input, output, key);
+                @out.WriteLine($"tables: encrypted {count} file(s) from {input} into {output}");
+                return 0;
+            }
+            var check = TableCheck.Run(input, key);
+            if (check.WrongKey)
+            {
+                err.WriteLine($"tables: nothing written: the data key from {keySource} is not the one the tables in {input} are encrypted under");
+                return ExitBadKey;
+            }
+            if (!check.Passed)
+            {
+                err.WriteLine($"tables: nothing written: {input}: {check.Problem}");
+                return ExitBadInput;
+            }
+            WritePlain(check, output);
+            @out.WriteLine($"tables: decrypted {check.Texts.Count} file(s) from {input} into {output}");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or System.Security.Cryptography.CryptographicException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             err.WriteLine("tables: " + e.Message);
-            return 2;
+            return ExitBadInput;
         }
     }
 
-    /// <summary>Encrypts every *.json (checked to be valid JSON first) and *.txt; returns the number of files.</summary>
-    public static int EncryptFolder(string plainFolder, string encryptedFolder, AesTextCipher cipher)
+    /// <summary>
+    /// Encrypts every *.json (each checked to be valid JSON first) and *.txt, then writes the manifest;
+    /// nothing is written when any input is bad. Returns the number of tables.
+    /// </summary>
+    public static int EncryptFolder(string plainFolder, string encryptedFolder, byte[] key)
     {
-        Directory.CreateDirectory(encryptedFolder);
-        var count = 0;
+        var plain = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var bad = new List<string>();
         foreach (var file in Directory.GetFiles(plainFolder).Order(StringComparer.Ordinal))
         {
             var ext = Path.GetExtension(file);
             if (ext != ".json" && ext != ".txt")
                 continue;
+            var name = Path.GetFileNameWithoutExtension(file);
             var text = File.ReadAllText(file, Encoding.UTF8);
             if (ext == ".json")
             {
@@ -100,33 +133,45 @@ public static class TableTool
                 }
                 catch (JsonException e)
                 {
-                    throw new JsonException($"{Path.GetFileName(file)} is not valid JSON: {e.Message}", e);
+                    bad.Add($"{Path.GetFileName(file)} is not valid JSON: {e.Message}");
+                    continue;
                 }
             }
             else
             {
                 text = text.TrimEnd('\r', '\n');
             }
-            var target = Path.Combine(encryptedFolder, Path.GetFileNameWithoutExtension(file) + EncryptedExtension);
-            AtomicFile.WriteAllText(target, cipher.EncryptString(text));
-            count++;
+            if (!plain.TryAdd(name, text))
+                bad.Add($"{name} is there as both .json and .txt");
         }
-        return count;
+        if (bad.Count > 0)
+            throw new InvalidDataException("nothing written: " + string.Join("; ", bad));
+        if (plain.Count == 0)
+            throw new InvalidDataException($"nothing written: {plainFolder} holds no *.json or *.txt table");
+
+        Directory.CreateDirectory(encryptedFolder);
+        var cipher = new AesTextCipher(key);
+        var hashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, text) in plain)
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            AtomicFile.WriteAllText(Path.Combine(encryptedFolder, name + EncryptedExtension), cipher.Encrypt(bytes));
+            hashes[name] = TableManifest.Hash(bytes);
+        }
+        // Last, so that a manifest always describes tables that are all on disk.
+        new TableManifest(TableManifest.KeyCheckOf(key), hashes).Write(encryptedFolder);
+        return plain.Count;
     }
 
-    /// <summary>Decrypts every *.bytes into *.json (when the text is JSON) or *.txt; returns the number of files.</summary>
-    public static int DecryptFolder(string encryptedFolder, string plainFolder, AesTextCipher cipher)
+    /// <summary>Writes the checked tables as *.json (when the text is a JSON array or object) or *.txt.</summary>
+    private static void WritePlain(TableCheck check, string plainFolder)
     {
         Directory.CreateDirectory(plainFolder);
-        var count = 0;
-        foreach (var file in Directory.GetFiles(encryptedFolder, "*" + EncryptedExtension).Order(StringComparer.Ordinal))
+        foreach (var (name, text) in check.Texts.OrderBy(t => t.Key, StringComparer.Ordinal))
         {
-            var text = cipher.DecryptString(File.ReadAllText(file).Trim());
             var ext = LooksLikeJson(text) ? ".json" : ".txt";
-            AtomicFile.WriteAllText(Path.Combine(plainFolder, Path.GetFileNameWithoutExtension(file) + ext), text);
-            count++;
+            AtomicFile.WriteAllText(Path.Combine(plainFolder, name + ext), text);
         }
-        return count;
     }
 
     private static bool LooksLikeJson(string text)

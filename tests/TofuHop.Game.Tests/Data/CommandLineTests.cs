@@ -1,5 +1,6 @@
 using TofuHop.Data;
 using TofuHop.Engine.Platform;
+using TofuHop.Engine.Storage;
 using TofuHop.Tests.Shared;
 
 namespace TofuHop.Game.Tests.Data;
@@ -149,7 +150,7 @@ public class CommandLineTests
         var (code, output, err) = Tables("tables", "encrypt", "--in", plain, "--out", enc);
         Assert.True(code == 0, err);
         Assert.Contains("2 file(s)", output);
-        Assert.Equal(new[] { "Date.bytes", "Words.bytes" }, Directory.GetFiles(enc).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { "Date.bytes", "Words.bytes", TableManifest.FileName }, Directory.GetFiles(enc).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.DoesNotContain("とうふ", File.ReadAllText(Path.Combine(enc, "Words.bytes")));
         // The game reads what the tool wrote.
         Assert.Equal("2026-01-01", t.Run(() => TableCodec.Decrypt(File.ReadAllText(Path.Combine(enc, "Date.bytes")))));
@@ -167,12 +168,108 @@ public class CommandLineTests
         var plain = Path.Combine(t.Folder, "plain");
         Directory.CreateDirectory(plain);
         File.WriteAllText(Path.Combine(plain, "Broken.json"), "[{\"id\":1,");
+        File.WriteAllText(Path.Combine(plain, "Good.json"), "[{\"id\":1}]");
         var (code, _, err) = Tables("tables", "encrypt", "--in", plain, "--out", Path.Combine(t.Folder, "enc"));
         Assert.Equal(2, code);
         Assert.Contains("Broken.json", err);
+        Assert.Single(err.TrimEnd('\n').Split('\n'));
+        Assert.False(Directory.Exists(Path.Combine(t.Folder, "enc")), "a bad table among good ones: nothing is written");
         Assert.Equal(2, Tables("tables").Code);
         Assert.Equal(2, Tables("tables", "encrypt", "--in").Code);
         Assert.Equal(2, Tables("tables", "encrypt", "--in", Path.Combine(t.Folder, "none")).Code);
+    }
+
+    /// <summary>How a folder of three good encrypted tables is damaged, and the file the one line must name.</summary>
+    public static TheoryData<string, Action<string>, string> DamagedFolders => new()
+    {
+        { "truncated", enc => File.WriteAllText(Path.Combine(enc, "B.bytes"), File.ReadAllText(Path.Combine(enc, "B.bytes"))[..24]), "B.bytes" },
+        { "bit-flipped", enc => FlipBit(Path.Combine(enc, "C.bytes")), "C.bytes" },
+        { "empty", enc => File.WriteAllText(Path.Combine(enc, "B.bytes"), ""), "B.bytes" },
+        { "missing", enc => File.Delete(Path.Combine(enc, "C.bytes")), "C.bytes" },
+        { "under another key", enc => File.WriteAllText(Path.Combine(enc, "B.bytes"), new AesTextCipher("ZZZZZZZZZZZZZZZZ"u8).EncryptString("[{\"id\":2}]")), "B.bytes" },
+        { "no manifest", enc => File.Delete(Path.Combine(enc, TableManifest.FileName)), TableManifest.FileName },
+        { "manifest not JSON", enc => File.WriteAllText(Path.Combine(enc, TableManifest.FileName), "{"), TableManifest.FileName },
+    };
+
+    private static void FlipBit(string file)
+    {
+        var bytes = Convert.FromBase64String(File.ReadAllText(file));
+        bytes[AesTextCipher.VectorSize + 3] ^= 0x40;
+        File.WriteAllText(file, Convert.ToBase64String(bytes));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFolders))]
+    public void TablesDecryptChecksEveryInputAndWritesNothingUnlessAllAreGood(string name, Action<string> damage, string named)
+    {
+        using var t = new GameTestApp();
+        var plain = Path.Combine(t.Folder, "plain");
+        var enc = Path.Combine(t.Folder, "enc");
+        var back = Path.Combine(t.Folder, "back");
+        Directory.CreateDirectory(plain);
+        // Big enough that a flipped bit early on leaves the padding at the end intact.
+        File.WriteAllText(Path.Combine(plain, "A.json"), "[" + string.Join(",", Enumerable.Range(1, 40).Select(i => $"{{\"id\":{i}}}")) + "]");
+        File.WriteAllText(Path.Combine(plain, "B.json"), "[{\"id\":1,\"word\":\"とうふ\"}]");
+        File.WriteAllText(Path.Combine(plain, "C.json"), "[" + string.Join(",", Enumerable.Range(1, 40).Select(i => $"{{\"word\":\"w{i}\"}}")) + "]");
+        Assert.Equal(0, Tables("tables", "encrypt", "--in", plain, "--out", enc).Code);
+        damage(enc);
+
+        var (code, output, err) = Tables("tables", "decrypt", "--in", enc, "--out", back);
+        Assert.True(code == 2, $"{name}: exit {code}: {err}");
+        Assert.Equal("", output);
+        var line = Assert.Single(err.TrimEnd('\n').Split('\n'));
+        Assert.Contains("nothing written", line);
+        Assert.Contains(named, line);
+        Assert.False(Directory.Exists(back), $"{name}: something was written");
+    }
+
+    [Fact]
+    public void TablesDecryptUnderAnotherKeyThanTheTablesSaysSoAndWritesNothing()
+    {
+        using var t = new GameTestApp();
+        var plain = Path.Combine(t.Folder, "plain");
+        var enc = Path.Combine(t.Folder, "enc");
+        Directory.CreateDirectory(plain);
+        File.WriteAllText(Path.Combine(plain, "A.json"), "[]");
+        Assert.Equal(0, Tables("tables", "encrypt", "--in", plain, "--out", enc).Code);
+        var config = Path.Combine(t.Folder, "other.json");
+        File.WriteAllText(config, "{\"dataKey\":\"abcdefghijklmnop\"}");
+
+        var (code, output, err) = Tables("tables", "decrypt", "--in", enc, "--out", Path.Combine(t.Folder, "back"), "--config", config);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(err.TrimEnd('\n').Split('\n'));
+        Assert.Contains(GameConfig.FileName, line);
+        Assert.DoesNotContain("abcdefghijklmnop", line);
+        Assert.False(Directory.Exists(Path.Combine(t.Folder, "back")));
+    }
+
+    [Fact]
+    public void TablesDecryptDefaultsToTheBuildsOwnTablesAndGivesBackTheSources()
+    {
+        using var t = new GameTestApp();
+        var back = Path.Combine(t.Folder, "back");
+        var (code, output, err) = Tables("tables", "decrypt", "--out", back);
+        Assert.True(code == 0, err);
+        Assert.Contains(TableTool.DefaultEncryptedFolder, output);
+        var sources = Directory.GetFiles(Path.Combine(RepoRoot(), TableTool.DefaultPlainFolder)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(sources, Directory.GetFiles(back).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var file in sources)
+        {
+            var source = File.ReadAllText(Path.Combine(RepoRoot(), TableTool.DefaultPlainFolder, file!));
+            // Plain text tables lose their final line break on the way in.
+            Assert.Equal(file!.EndsWith(".txt", StringComparison.Ordinal) ? source.TrimEnd('\r', '\n') : source, File.ReadAllText(Path.Combine(back, file)));
+        }
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "TofuHop.sln")))
+                return dir.FullName;
+        }
+        throw new InvalidOperationException("TofuHop.sln not found above " + AppContext.BaseDirectory);
     }
 
     [Fact]

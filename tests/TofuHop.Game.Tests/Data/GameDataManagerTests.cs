@@ -236,6 +236,24 @@ public class GameDataManagerTests
     }
 
     [Theory]
+    [InlineData("help@tofuhop.example", "help@tofuhop.example")]
+    [InlineData("a?b&c d%e@x.example", "a%3Fb%26c%20d%25e@x.example")]
+    [InlineData("se=1#x@x.example?subject=no", "se%3D1%23x@x.example%3Fsubject%3Dno")]
+    [InlineData("ü+1@例え.example", "%C3%BC%2B1@%E4%BE%8B%E3%81%88.example")]
+    public void TheSupportAddressIsPercentEncodedIntoTheMailLink(string address, string encoded)
+    {
+        using var t = new GameTestApp(config: new GameConfig(GameConfig.Load().DataKey, address, "1.0.0"));
+        t.StartManagers();
+        var url = t.Run(() => SupportMail.BuildUrl("0f8fad5b-d9cb-469f-a165-70867728950e"));
+        Assert.StartsWith("mailto:" + encoded + "?subject=", url);
+        // The address ends at the only "?", the query has its two fields, and the address reads back whole.
+        var query = url.IndexOf('?', StringComparison.Ordinal);
+        Assert.Equal(query, url.LastIndexOf('?'));
+        Assert.Equal(new[] { "subject", "body" }, url[(query + 1)..].Split('&').Select(p => p.Split('=')[0]));
+        Assert.Equal(address, Uri.UnescapeDataString(url["mailto:".Length..query]));
+    }
+
+    [Theory]
     [InlineData("aZ09-_.~", "aZ09-_.~")]
     [InlineData("a b/c?d&e=f+g", "a%20b%2Fc%3Fd%26e%3Df%2Bg")]
     [InlineData("とうふ", "%E3%81%A8%E3%81%86%E3%81%B5")]
