@@ -58,7 +58,7 @@ internal static class CollectionArt
         .RoundedRect(Vector2.Zero, size, 26f, Paint.Vertical(new Color(0.93f, 0.90f, 0.82f), Color.White))
         .Circle(new Vector2(-size.X * 0.18f, size.Y * 0.08f), size.X * 0.05f, ShellArt.Ink)
         .Circle(new Vector2(size.X * 0.18f, size.Y * 0.08f), size.X * 0.05f, ShellArt.Ink)
-        .Arc(new Vector2(0f, -size.Y * 0.02f), size.X * 0.08f, size.X * 0.12f, MathF.PI * 1.15f, MathF.PI * 0.7f, ShellArt.Ink), "CollectionPlainCard");
+        .Arc(new Vector2(0f, -size.Y * 0.02f), size.X * 0.08f, size.X * 0.12f, 207f, 126f, ShellArt.Ink), "CollectionPlainCard");
 
     /// <summary>A white round play mark, for video buttons.</summary>
     public static Sprite PlayIcon(Color mark) => Sprite.Build(1, b => b

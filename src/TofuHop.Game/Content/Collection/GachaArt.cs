@@ -40,7 +40,7 @@ internal static class GachaArt
             {
                 var p = new Vector2(-260f + i * 65f, shelf + 40f);
                 b.Circle(p, 28f, Color.White);
-                b.Pie(p, 28f, 0f, MathF.PI, c);
+                b.Pie(p, 28f, 0f, 180f, c);
                 b.Ring(p, 26f, 30f, new Color(0f, 0f, 0f, 0.12f));
             }
         }
@@ -82,7 +82,7 @@ internal static class GachaArt
         // Moustache.
         .Ellipse(new Vector2(-22f, -22f), new Vector2(26f, 12f), new Color(0.45f, 0.32f, 0.26f), 0.2f)
         .Ellipse(new Vector2(22f, -22f), new Vector2(26f, 12f), new Color(0.45f, 0.32f, 0.26f), -0.2f)
-        .Arc(new Vector2(0f, -34f), 10f, 15f, MathF.PI * 1.2f, MathF.PI * 0.6f, Ink)
+        .Arc(new Vector2(0f, -34f), 10f, 15f, 216f, 108f, Ink)
         .Circle(new Vector2(-44f, -12f), 10f, new Color(1f, 0.6f, 0.6f, 0.5f))
         .Circle(new Vector2(44f, -12f), 10f, new Color(1f, 0.6f, 0.6f, 0.5f)), "GachaKeeperHead");
 

@@ -59,8 +59,8 @@ public static class GachaScene
 
         var keeper = new GameObject("Keeper", world.Transform);
         keeper.Transform.LocalPosition = new Vector3(-1.7f, -1.6f, 0f);
-        Drawn(keeper, "ArmL", GachaArt.KeeperArm(), -40, new Vector3(-0.78f, 1.1f, 0f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, -20f);
-        Drawn(keeper, "ArmR", GachaArt.KeeperArm(), -40, new Vector3(0.78f, 1.1f, 0f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f);
+        Drawn(keeper, "ArmL", GachaArt.KeeperArm(), -37, new Vector3(-0.95f, 1.4f, 0f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, -20f);
+        Drawn(keeper, "ArmR", GachaArt.KeeperArm(), -37, new Vector3(0.95f, 1.4f, 0f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f);
         Drawn(keeper, "Body", GachaArt.KeeperBody(), -39, Vector3.Zero).Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         Drawn(keeper, "Head", GachaArt.KeeperHead(), -38, new Vector3(0f, 2.2f, 0f)).Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         var keeperAnimator = keeper.AddComponent<Animator>(a => a.Controller = KeeperController());
