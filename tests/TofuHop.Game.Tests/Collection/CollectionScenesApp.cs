@@ -14,32 +14,30 @@ internal static class CollectionScenesApp
     public static AvatarData Row(MainSceneApp a, int id) => Rows(a, r => r.id == id).Single();
 
     /// <summary>Catalogue rows (the app-wide managers are made first if the app has not started yet).</summary>
-    public static List<AvatarData> Rows(MainSceneApp a, Func<AvatarData, bool> which) => a.Run(() =>
-    {
-        InitializeAppSettings.Initialize();
-        return SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet).Where(which).ToList();
-    });
+    public static List<AvatarData> Rows(MainSceneApp a, Func<AvatarData, bool> which) => a.Run(() => Catalogue(a.App).Where(which).ToList());
+
+    // The shipped table as the game reads it, without its managers (which the launch makes).
+    private static List<AvatarData> Catalogue(TofuHop.Engine.Core.App app) =>
+        JsonHelper.JsonToArray<AvatarData>(TableCodec.Decrypt(app.Resources.LoadText(SpreadsheetDataManager.DataPath + Const.AvatarDataSheet)!)).ToList();
 
     /// <summary>On an app made but not started: changes the record, keeps it, and launches, so the title is dressed from it.</summary>
     public static void LaunchWith(MainSceneApp a, Action<GameData> change, bool quiet = true)
     {
         a.Run(() =>
         {
-            // The app-wide managers (the tables among them) first, as the launch makes them.
-            InitializeAppSettings.Initialize();
             var data = GameDataManager.GameData;
             change(data);
             if (quiet)
-                Quiet(data);
+                Quiet(data, Catalogue(a.App));
             GameDataManager.SaveGameData();
         });
         a.Launch();
     }
 
     /// <summary>Nothing else to announce: every counter avatar counts as announced, every counter background as owned.</summary>
-    public static void Quiet(GameData data)
+    public static void Quiet(GameData data, IEnumerable<AvatarData> catalogue)
     {
-        foreach (var r in SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet))
+        foreach (var r in catalogue)
         {
             if (data.HasAvatar(r) || !r.CheckGetAvatar(data))
                 continue;
