@@ -46,7 +46,7 @@ public static class AdRewardAvatarDialogScene
         var after = CollectionArt.Pivot("AfterEffect", panel.Transform, Vector2.Zero, Vector2.Zero).GameObject;
         CollectionArt.Picture("Glow", after.Transform, new Vector2(0f, 150f), new Vector2(440f, 440f), CollectionArt.HaloSprite(220f));
         var card = CollectionArt.Picture("Card", panel.Transform, new Vector2(0f, 150f), new Vector2(200f, 200f), CollectionArt.PlainCard(new Vector2(180f, 180f)));
-        var pivot = CollectionArt.Pivot(IconPivotName, panel.Transform, new Vector2(0f, 10f), Vector2.Zero);
+        var pivot = CollectionArt.Pivot(IconPivotName, panel.Transform, new Vector2(0f, 20f), Vector2.Zero);
         var stampSize = new Vector2(420f, 90f);
         var stamp = CollectionArt.Picture("Stamp", after.Transform, new Vector2(0f, -15f), stampSize, CollectionArt.RibbonSprite(stampSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep)).GameObject;
         CollectionArt.Fitted(DialogKit.Label("Label", stamp.Transform, new Vector2(0f, 6f), new Vector2(340f, 66f), CollectionArt.Word(UIWordId.NewAvatarGot), font, 38f, Color.White));

@@ -15,6 +15,7 @@ public static class CollectionScenes
         AdRewardAvatarDialogScene.Register(app);
         GachaScene.Register(app);
         RegisterPortraits(app);
+        CollectionPreviewScenes.Register(app);
     }
 
     private static void RegisterPortraits(App app)

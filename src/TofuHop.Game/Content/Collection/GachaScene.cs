@@ -43,7 +43,8 @@ public static class GachaScene
 
     private static readonly Vector3 BoxPosition = new(0.9f, -1.9f, 0f);
     private const float AvatarScale = 1.5f;
-    private const float TofuScale = 1.7f;
+    private const float StageHeight = -0.6f;
+    private const float TofuScale = 1.1f;
 
     public static void Register(App app) => app.Scenes.Register(nameof(GameScenes.Gacha), Build);
 
@@ -67,10 +68,10 @@ public static class GachaScene
 
         Drawn(world, "Counter", GachaArt.Counter(), -30, new Vector3(0f, -1.9f, 0f));
 
-        var rays = Drawn(world, "StageRays", GachaArt.Rays(3.2f * GachaArt.Ppu), -20, new Vector3(0f, 0.6f, 0f));
+        var rays = Drawn(world, "StageRays", GachaArt.Rays(3.2f * GachaArt.Ppu), -20, new Vector3(0f, StageHeight + 0.6f, 0f));
         rays.SetActive(false);
         var tofuPivot = new GameObject("TofuPivot", world.Transform);
-        tofuPivot.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        tofuPivot.Transform.LocalPosition = new Vector3(0f, StageHeight, 0f);
 
         var present = new GameObject("Present", world.Transform);
         present.Transform.LocalPosition = BoxPosition;
@@ -286,7 +287,7 @@ public static class GachaScene
                 var grow = MathF.Min(1f, k / 0.5f);
                 var s = TofuScale * (grow < 1f ? grow * 1.1f : 1f + 0.1f * MathF.Max(0f, 1f - (k - 0.5f) / 0.3f));
                 tofuPivot.LocalScale = new Vector3(s, s, 1f);
-                tofuPivot.LocalPosition = new Vector3(0f, 0.3f + MathF.Sin(k * 2.5f) * 0.08f, 0f);
+                tofuPivot.LocalPosition = new Vector3(0f, StageHeight + MathF.Sin(k * 2.5f) * 0.08f, 0f);
             },
         }, "Show");
         track.AddSignal(StageSeconds, EndGetStageSignal);

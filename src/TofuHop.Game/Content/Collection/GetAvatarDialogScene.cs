@@ -41,7 +41,7 @@ public static class GetAvatarDialogScene
         CollectionArt.Fitted(DialogKit.Label("Title", panel.Transform, new Vector2(0f, PanelSize.Y * 0.5f - 14f), new Vector2(440f, 90f), CollectionArt.Word(UIWordId.NewAvatarTitle), font, 52f, Color.White));
 
         CollectionArt.Picture("Halo", panel.Transform, new Vector2(0f, 150f), new Vector2(420f, 420f), CollectionArt.HaloSprite(210f));
-        var pivot = CollectionArt.Pivot(AvatarPivotName, panel.Transform, new Vector2(0f, 10f), Vector2.Zero);
+        var pivot = CollectionArt.Pivot(AvatarPivotName, panel.Transform, new Vector2(0f, 20f), Vector2.Zero);
 
         var name = CollectionArt.Fitted(DialogKit.Label("Name", panel.Transform, new Vector2(0f, -95f), new Vector2(560f, 70f), "", font, 48f, ShellArt.Ink));
         var condition = CollectionArt.Fitted(DialogKit.Label("Condition", panel.Transform, new Vector2(0f, -158f), new Vector2(560f, 50f), "", font, 30f, new Color(0.55f, 0.42f, 0.34f)));

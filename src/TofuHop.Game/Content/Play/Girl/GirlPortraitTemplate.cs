@@ -15,8 +15,8 @@ namespace TofuHop.Content.Play.Girl;
 /// </summary>
 internal static class GirlPortraitTemplate
 {
-    /// <summary>Canvas pixels per world unit: an avatar about 1.5 units tall stands 300 pixels high.</summary>
-    public const float PixelsPerUnit = 200f;
+    /// <summary>Canvas pixels per world unit: an avatar about 2 units tall stands 300 pixels high.</summary>
+    public const float PixelsPerUnit = 150f;
 
     public static GameObject Build(Transform? parent, string name, GirlSprites look, AnimatorController controller)
     {
