@@ -12,8 +12,9 @@ namespace TofuHop.Bot;
 /// A built-in player. Once per frame, after the physics and the updates, it looks at the game as a
 /// player would and taps through the ordinary input: the start button on the title screen; during a
 /// run, the moment the planner picks for a just landing on the oldest block; in the continue offer,
-/// the video button when a video is ready (else it lets the offer run out); OK in a message popup.
-/// It never taps outside a run, and leaves videos to play out.
+/// the video button when a video is ready (else it lets the offer run out); OK in a message popup;
+/// around the runs, the avatar offers and the gacha shop (<see cref="AutoplayMeta"/>). It leaves
+/// videos to play out.
 /// </summary>
 public sealed class Autoplay : IFrameSystem
 {
@@ -103,6 +104,17 @@ public sealed class Autoplay : IFrameSystem
             AnswerOffer(offer, realDelta);
             return;
         }
+        var meta = AutoplayMeta.Screen(app);
+        if (meta != null)
+        {
+            targetStep = null;
+            var control = AutoplayMeta.Choose(meta);
+            if (control == null)
+                Look(null, 0f);
+            else if (Look(control, realDelta))
+                Press(control);
+            return;
+        }
         if (!GameManager.ExistsInstance)
         {
             Look(null, 0f);
@@ -135,8 +147,9 @@ public sealed class Autoplay : IFrameSystem
             Look(null, 0f);
             return;
         }
-        if (Look(start, realDelta))
-            Press((RectTransform)start.Transform);
+        var target = AutoplayMeta.GachaWorthVisiting(game) ?? (RectTransform)start.Transform;
+        if (Look(target, realDelta))
+            Press(target);
     }
 
     private void AnswerOffer(ContinueDialogManager offer, float realDelta)

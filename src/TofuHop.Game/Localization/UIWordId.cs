@@ -321,6 +321,9 @@ public static class UIWordId
     /// <summary>Reward avatar skip button.</summary>
     public const int RewardAvatarSkip = 18007;
 
+    /// <summary>New avatar taken.</summary>
+    public const int NewAvatarGot = 18008;
+
     /// <summary>Simulated video heading.</summary>
     public const int VideoHeading = 19001;
 

@@ -20,6 +20,7 @@ public class PlayContentTests
         ("HitRight", AnimatorControllerParameterType.Trigger),
         ("HitLeft", AnimatorControllerParameterType.Trigger),
         ("Continue", AnimatorControllerParameterType.Trigger),
+        ("GetAvatar", AnimatorControllerParameterType.Trigger),
         ("LandingType", AnimatorControllerParameterType.Int),
         ("JumpType", AnimatorControllerParameterType.Int),
         ("IsFever", AnimatorControllerParameterType.Bool),

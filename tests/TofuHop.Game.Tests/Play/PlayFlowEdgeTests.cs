@@ -166,7 +166,11 @@ public class PlayFlowEdgeTests
         Assert.True(sawReward);
         Assert.Contains("Ad:getgift1:impression", a.DesignEvents());
         Assert.DoesNotContain("Ad:revive:impression", a.DesignEvents());
-        Assert.True(a.Log.Contains("Reward-avatar dialog"));
+        // The offer waits for the player, with the game clock stopped behind it; the player declines.
+        Assert.True(a.IsLoaded(GameScenes.AdRewardAvatarDialog));
+        Assert.Equal(0f, a.Run(() => a.App.Time.TimeScale));
+        a.TapObject(TofuHop.Content.Collection.AdRewardAvatarDialogScene.NoButtonName);
+        a.Until(() => !a.IsLoaded(GameScenes.AdRewardAvatarDialog), 60);
         // Declined: the clock runs again and the end of the run goes on.
         Assert.Equal(1f, a.Run(() => a.App.Time.TimeScale));
         Assert.Equal(0, a.Run(() => a.Game.ContinueTime));
@@ -216,8 +220,12 @@ public class PlayFlowEdgeTests
         });
         a.Restart(launch: false);
         a.Run(() => TofuHop.GameBoot.Start(a.App));
+        // The avatar won with the same best score is announced first; the player declines it with the back key.
+        a.Until(() => a.IsLoaded(GameScenes.GetAvatarDialog), 120);
+        a.Step(10);
+        a.Host.PressKey(TofuHop.Engine.Input.Key.Escape);
         a.Until(() => a.IsLoaded(GameScenes.Gacha), 120);
-        a.Until(() => a.State == GameState.Waiting && !a.IsLoaded(GameScenes.Gacha), 240);
+        a.Until(() => a.State == GameState.Waiting && !a.IsLoaded(GameScenes.Gacha), 360);
         Assert.Equal(500, a.Coins);
         a.Restart();
         Assert.Equal(500, a.Record.point);

@@ -1,17 +1,30 @@
 using TofuHop.Collection;
+using TofuHop.Content.Play.Girl;
 using TofuHop.Engine.Core;
 using TofuHop.Shell;
 
 namespace TofuHop.Content.Collection;
 
-/// <summary>The collection's scenes: the collection dialog, the two avatar offers and the gacha scene, each its controller alone for now.</summary>
+/// <summary>The collection's scenes: the collection dialog, the two avatar offers and the gacha scene, and the canvas avatars the offers show.</summary>
 public static class CollectionScenes
 {
     public static void Register(App app)
     {
         app.Scenes.Register(nameof(GameScenes.AvatarDialog), _ => new GameObject(nameof(GameScenes.AvatarDialog)).AddComponent<AvatarDialogManager>());
-        app.Scenes.Register(nameof(GameScenes.GetAvatarDialog), _ => new GameObject(nameof(GameScenes.GetAvatarDialog)).AddComponent<GetAvatarDialogManager>());
-        app.Scenes.Register(nameof(GameScenes.AdRewardAvatarDialog), _ => new GameObject(nameof(GameScenes.AdRewardAvatarDialog)).AddComponent<AdRewardAvatarDialogManager>());
-        app.Scenes.Register(nameof(GameScenes.Gacha), _ => new GameObject(nameof(GameScenes.Gacha)).AddComponent<GachaManager>());
+        GetAvatarDialogScene.Register(app);
+        AdRewardAvatarDialogScene.Register(app);
+        GachaScene.Register(app);
+        RegisterPortraits(app);
+        CollectionPreviewScenes.Register(app);
+    }
+
+    private static void RegisterPortraits(App app)
+    {
+        var controller = new Lazy<Engine.Animation.AnimatorController>(GirlAnimations.Build);
+        foreach (var name in GirlLooks.KnownNames)
+        {
+            var sprites = new Lazy<GirlSprites>(() => new GirlSprites(GirlLooks.For(name)));
+            app.Resources.RegisterTemplate(AvatarPortrait.PathPrefix + name, parent => GirlPortraitTemplate.Build(parent, name, sprites.Value, controller.Value));
+        }
     }
 }

@@ -1,3 +1,4 @@
+using TofuHop.Collection;
 using TofuHop.Engine.Animation;
 using TofuHop.Play;
 using GirlComponent = TofuHop.Play.Girl;
@@ -20,6 +21,7 @@ internal static class GirlAnimations
         var c = new AnimatorController("Girl");
         foreach (var trigger in new[] { GirlComponent.ChangeAvatarTrigger, GirlComponent.LongWaitTrigger, GirlComponent.BeginTrigger, GirlComponent.JumpTrigger, GirlComponent.LandingTrigger, GirlComponent.HitRightTrigger, GirlComponent.HitLeftTrigger, GirlComponent.ContinueTrigger })
             c.AddTrigger(trigger);
+        c.AddTrigger(GetAvatarDialogManager.GetAvatarTrigger);
         c.AddInt(GirlComponent.LandingTypeParameter, (int)LandingType.Center);
         c.AddInt(GirlComponent.JumpTypeParameter, (int)GirlComponent.JumpType.Normal);
         c.AddBool(GirlComponent.IsFeverParameter);
@@ -48,6 +50,7 @@ internal static class GirlAnimations
         Returning(OnTrigger("LongWait", LongWait(rest), GirlComponent.LongWaitTrigger));
         Returning(OnTrigger("Begin", Begin(rest), GirlComponent.BeginTrigger));
         Returning(OnTrigger("Continue", Continue(rest), GirlComponent.ContinueTrigger));
+        Returning(OnTrigger("GetAvatar", GetAvatar(rest), GetAvatarDialogManager.GetAvatarTrigger));
         OnTrigger("HitRight", Hit(rest, "HitRight", 1f), GirlComponent.HitRightTrigger);
         OnTrigger("HitLeft", Hit(rest, "HitLeft", -1f), GirlComponent.HitLeftTrigger);
 
@@ -124,6 +127,15 @@ internal static class GirlAnimations
         .Rotate(Body, (0f, -10f), (0.25f, 5f), (0.5f, 0f))
         .Arms((0f, 60f), (0.25f, 20f), (0.5f, ArmRest))
         .Happy(0f, 0.28f)
+        .Build();
+
+    /// <summary>A newly won look shows itself off: a hop with both arms up, a twirl of the head and a happy face.</summary>
+    private static AnimationClip GetAvatar(RestPose rest) => new ClipBuilder("GetAvatar", 1.1f, rest)
+        .Scale(Squash, (0f, 1f, 1f), (0.12f, 1.15f, 0.85f), (0.3f, 0.9f, 1.12f), (0.55f, 1.08f, 0.93f), (0.8f, 0.97f, 1.03f), (1.1f, 1f, 1f))
+        .Keys(Body, "localPosition.y", (0f, BodyHeight), (0.15f, BodyHeight), (0.35f, BodyHeight + 0.35f), (0.55f, BodyHeight), (1.1f, BodyHeight))
+        .Rotate(Head, (0f, 0f), (0.35f, 10f), (0.6f, -10f), (0.85f, 4f), (1.1f, 0f))
+        .Arms((0f, ArmRest), (0.15f, 40f), (0.35f, 160f), (0.7f, 145f), (1.1f, ArmRest))
+        .Happy(0.1f, 1f)
         .Build();
 
     private static AnimationClip Begin(RestPose rest) => new ClipBuilder("Begin", 0.45f, rest)

@@ -207,7 +207,8 @@ public static class PlayHudContent
         return box.GameObject;
     }
 
-    private static (GameObject Panel, TextWithCountUpInt Text) BuildCoinPanel(Transform canvas)
+    /// <summary>The coin panel at the top right of <paramref name="canvas"/>, its count at 0.</summary>
+    public static (GameObject Panel, TextWithCountUpInt Text) BuildCoinPanel(Transform canvas)
     {
         var size = new Vector2(250f, 88f);
         var box = Box(canvas, "CoinPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-28f, -42f), size);
