@@ -135,7 +135,7 @@ public static class AvatarDialogScene
             v.Vertical = false;
         });
         var backSize = new Vector2(280f, 76f);
-        var back = ButtonObject(detail.Transform, CloseDetailButtonName, ShellArt.Button(backSize, CollectionArt.Sand, CollectionArt.SandDeep), new Vector2(0f, -DetailSize.Y * 0.5f + 40f), backSize);
+        var back = ButtonObject(detail.Transform, CloseDetailButtonName, ShellArt.Button(backSize, CollectionArt.Sand, CollectionArt.SandDeep), new Vector2(0f, -DetailSize.Y * 0.5f + 110f), backSize);
         var backLabel = Label<Text>(back.Transform, "Label", new Vector2(0f, 4f), backSize - new Vector2(40f, 20f), font, 32f, CollectionArt.Ink);
         backLabel.Value = Word(UIWordId.Back);
         Fit(backLabel, backSize.X - 50f);

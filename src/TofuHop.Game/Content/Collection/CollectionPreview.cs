@@ -10,7 +10,7 @@ namespace TofuHop.Content.Collection;
 /// <summary>
 /// Start scenes for looking at the collection (<c>--scene CollectionPreview</c>, …Backgrounds,
 /// …Detail): the normal start, and once the title waits, the collection button as a player presses it;
-/// then the background tab or the first locked cell.
+/// then the background tab or the first locked cell with a counted condition.
 /// </summary>
 public static class CollectionPreview
 {
@@ -55,7 +55,7 @@ public static class CollectionPreview
                 case 1 when Dialog() is { } dialog && ++wait > 20:
                     if (mode == Mode.Backgrounds)
                         dialog.OnBackground();
-                    else if (mode == Mode.Detail && dialog.NodeList.FirstOrDefault(n => !n.IsVideo && n.lockObject is { ActiveSelf: true }) is { } node)
+                    else if (mode == Mode.Detail && dialog.NodeList.FirstOrDefault(n => !n.IsVideo && n.lockObject is { ActiveSelf: true } && n.avatarData!.GetAcquisitionConditionProgress(Data.GameDataManager.GameData) >= 0f) is { } node)
                         node.button?.OnClick.Invoke();
                     stage = 2;
                     break;
