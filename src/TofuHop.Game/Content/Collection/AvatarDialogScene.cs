@@ -357,7 +357,7 @@ public static class AvatarDialogScene
         selected = Picture(go.Transform, "Selected", CollectionArt.Tab(size, new Color(1f, 0.62f, 0.70f), CollectionArt.PinkDeep), Vector2.Zero, size).GameObject;
         var label = Label<Text>(go.Transform, "Label", new Vector2(-40f, 4f), new Vector2(size.X - 120f, size.Y - 20f), font, 34f, Color.White);
         label.Value = word;
-        Fit(label, size.X - 130f);
+        Fit(label, size.X - 150f);
         count = Label<Text>(go.Transform, "Count", new Vector2(size.X * 0.5f - 62f, 2f), new Vector2(100f, size.Y - 24f), "Fonts/HandwrittenJapanese", 30f, Color.White);
         count.GameObject.AddComponent<FitText>(f => f.maxWidth = 100f);
         return button;
