@@ -25,6 +25,7 @@ public sealed class AvatarNode : Behaviour
 
     private readonly List<(Image Image, Color Color)> iconColors = new();
     private bool isVideo;
+    private Action videoOnClick = ActionExtensions.EmptyAction;
 
     public int Id => avatarData?.id ?? 0;
 
@@ -55,8 +56,6 @@ public sealed class AvatarNode : Behaviour
         this.videoOnClick = videoOnClick ?? ActionExtensions.EmptyAction;
         Apply(isOwned, isNew, isShowed);
     }
-
-    private Action videoOnClick = ActionExtensions.EmptyAction;
 
     public void UpdateAvatarNode(bool isOwned, bool isNew, bool isShowed) => Apply(isOwned, isNew, isShowed);
 

@@ -215,6 +215,24 @@ public class CollectionDialogTests
         Assert.Equal(GameState.Waiting, rig.App.State);
     }
 
+    [Fact]
+    public void TheWayToTheGachaEmptiesTheBackKeyStackAndTheQueueThenSwitchesScenes()
+    {
+        using var rig = new CollectionRig();
+        rig.Open();
+        var dialog = rig.Dialog;
+        var gachaRow = rig.App.Run(() => dialog.NodeList.First(n => n.avatarData!.AcquisitionCondition == AcquisitionCondition.Gacha && n.lockObject!.ActiveSelf));
+        rig.Tap(gachaRow);
+        var page = rig.App.Run(() => dialog.DetailPages.Single(p => p.AvatarData!.id == gachaRow.Id));
+        Assert.True(rig.App.Run(() => page.transitionToGachaButton!.GameObject.ActiveSelf && !page.progressGauge!.GameObject.ActiveSelf));
+        Assert.Equal(2, rig.App.Run(() => BackButtonManager.Instance!.ActionCount));
+        rig.Tap(rig.App.Run(() => page.transitionToGachaButton!));
+        Assert.Equal(0, rig.App.Run(() => BackButtonManager.Instance!.ActionCount));
+        Assert.False(rig.App.Run(() => DialogManager.IsShowing || DialogManager.ExistsDialog));
+        rig.App.Until(() => rig.App.IsLoaded(GameScenes.Gacha), 30);
+        Assert.False(rig.IsOpen);
+    }
+
     // (how the video ends, whether the item is granted)
     public static TheoryData<AdMode, bool> Videos => new()
     {
