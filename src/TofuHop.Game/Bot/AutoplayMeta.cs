@@ -1,6 +1,4 @@
 using TofuHop.Collection;
-using TofuHop.Content.Collection;
-using TofuHop.Content.Play.Title;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
@@ -46,7 +44,8 @@ internal static class AutoplayMeta
             case AdRewardAvatarDialogManager reward:
                 if (reward.IsHiding || reward.IsAnswering || reward.Result != null)
                     return null;
-                return Named(reward.GameObject, ZorpelAdManager.IsReadyVideo ? AdRewardAvatarDialogScene.YesButtonName : AdRewardAvatarDialogScene.NoButtonName);
+                var answer = ZorpelAdManager.IsReadyVideo ? reward.yesButton : reward.noButton;
+                return Pressable(answer) ? (RectTransform)answer!.Transform : null;
             case GachaManager shop:
                 if (!shop.IsShop || shop.IsDrawing)
                     return null;
@@ -66,26 +65,13 @@ internal static class AutoplayMeta
         var coins = game.pointManager != null ? game.pointManager.OwnPoint : GameDataManager.GameData.point;
         if (coins < GameLogic.GachaCost(GameDataManager.GameData.gachaCount) || GachaManager.GetChooseableDataList().Count == 0)
             return null;
-        var button = GameObject.Find(TitleScreen.GachaButtonName);
-        return button != null && button.ActiveInHierarchy && button.GetComponent<Button>() is { } b && b.IsInteractable() ? (RectTransform)button.Transform : null;
+        var button = game.titleMenu.gachaButton;
+        return Pressable(button) ? (RectTransform)button.Transform : null;
     }
 
     private static bool Pressable(Button? button) => button != null && button.GameObject.ActiveInHierarchy && button.IsInteractable();
 
     private static RectTransform? Shown(GameObject? go) => go != null && go.ActiveInHierarchy ? (RectTransform)go.Transform : null;
-
-    private static RectTransform? Named(GameObject root, string name)
-    {
-        if (root.Name == name)
-            return root.ActiveInHierarchy ? (RectTransform)root.Transform : null;
-        foreach (var child in root.Transform.Children)
-        {
-            var found = Named(child.GameObject, name);
-            if (found != null)
-                return found;
-        }
-        return null;
-    }
 
     private static T? Find<T>(App app, GameScenes sceneName) where T : Component
     {

@@ -26,6 +26,10 @@ public sealed class AdRewardAvatarDialogManager : DialogManagerParent
     /// <summary>Runs a decline holds the reward block back, per decline so far.</summary>
     public const int SkipPlayCountStep = 10;
 
+    /// <summary>The video button and the decline button, set by the scene.</summary>
+    public TofuHop.Engine.UI.Button? yesButton;
+    public TofuHop.Engine.UI.Button? noButton;
+
     public GameObject? beforeEffect;
     public GameObject? afterEffect;
     public Text[] nameTextArray = Array.Empty<Text>();

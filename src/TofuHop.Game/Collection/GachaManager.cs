@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using System.Globalization;
 using TofuHop.Data;
 using TofuHop.Engine.Animation;
@@ -5,7 +6,6 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
-using TofuHop.Play;
 using TofuHop.Services;
 using TofuHop.Shell;
 using TofuHop.Util;
@@ -162,7 +162,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
     }
 
     /// <summary>The draw button can be pressed now: a prize is left and the coins cover the next draw.</summary>
-    public static bool CanDraw(GameData gameData, int pool) => pool > 0 && gameData.point >= GameLogic.GachaCost(gameData.gachaCount);
+    public static bool CanDraw(GameData gameData, int pool) => pool > 0 && gameData.point >= GachaLogic.GachaCost(gameData.gachaCount);
 
     private void SetUpShop()
     {
@@ -204,7 +204,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
         gachaButton?.GameObject.SetActive(true);
         adRewardButton?.GameObject.SetActive(true);
         var gameData = GameData;
-        var cost = GameLogic.GachaCost(gameData.gachaCount);
+        var cost = GachaLogic.GachaCost(gameData.gachaCount);
         if (gachaButton != null)
             gachaButton.Interactable = CanDraw(gameData, pool.Count);
         if (costText != null)
@@ -232,7 +232,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
             ZorpelAnalyticsManager.DesignEvent(49, "Ad", AdManager.AdTypeCoin, "impression");
             adRewardButton.Interactable = !isShowingVideo;
             if (adRewardText != null)
-                adRewardText.Value = "+" + GameLogic.GachaAdReward(gameData.adCount, gameData.gachaCount).ToString("N0", CultureInfo.InvariantCulture);
+                adRewardText.Value = "+" + GachaLogic.GachaAdReward(gameData.adCount, gameData.gachaCount).ToString("N0", CultureInfo.InvariantCulture);
             return;
         }
         SetCountdownPanel(true);
@@ -279,7 +279,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
     public void ShowAdSuccess()
     {
         var gameData = GameData;
-        var reward = GameLogic.GachaAdReward(gameData.adCount, gameData.gachaCount);
+        var reward = GachaLogic.GachaAdReward(gameData.adCount, gameData.gachaCount);
         if (adRewardResultText != null)
             adRewardResultText.Value = "+" + reward.ToString(CultureInfo.InvariantCulture);
         var points = Points;
@@ -314,7 +314,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
         if (isDrawing || isLeaving || !isShop)
             return;
         var gameData = GameData;
-        var cost = GameLogic.GachaCost(gameData.gachaCount);
+        var cost = GachaLogic.GachaCost(gameData.gachaCount);
         if (gameData.point < cost)
             return;
         var pool = GetChooseableDataList();
@@ -400,11 +400,10 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
         {
             var block = App.Resources.Instantiate(blocks[0], tofuPivot);
             block.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            var tofu = block.GetComponent<Tofu>();
-            tofu?.HideBoard();
             // The block only stands on show here: it must not fall.
-            var body = tofu?._rigidbody ?? block.GetComponent<Rigidbody2D>();
-            if (body != null)
+            if (block.GetComponent<IShowcaseBlock>() is { } showcase)
+                showcase.StandOnShow();
+            else if (block.GetComponent<Rigidbody2D>() is { } body)
                 body.Simulated = false;
         }
         else

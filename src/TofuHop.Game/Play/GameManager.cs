@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using TofuHop.Collection;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
@@ -14,7 +15,7 @@ namespace TofuHop.Play;
 /// (<see cref="TitleMenu"/>), the offers after a miss (<see cref="EndOfRunOffers"/>) and the standstill
 /// while the app is away (<see cref="RunPause"/>) are components of their own that this one drives.
 /// </summary>
-public sealed class GameManager : SingletonComponent<GameManager>
+public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
 {
     // Keys of the encrypted flag store.
     public const string NewAvatarBadgeKey = "newAvatarBadgeObject";

@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using System.Globalization;
 using TofuHop.Data;
 using TofuHop.Engine.Animation;

@@ -1,3 +1,4 @@
+using TofuHop.Collection;
 using System.Numerics;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
@@ -11,7 +12,7 @@ namespace TofuHop.Play;
 /// lands on it first, and plays its animations. The tray under a sliding block hides once it stops or is
 /// landed on. The table block at the foot of the stack is a <see cref="Tofu"/> too, but never slides.
 /// </summary>
-public sealed class Tofu : Behaviour
+public sealed class Tofu : Behaviour, IShowcaseBlock
 {
     // Block animator parameters; "IsMoveRight" is set on the tray too, which also has "Hide".
     public const string SpawnTrigger = "Spawn";
@@ -120,6 +121,15 @@ public sealed class Tofu : Behaviour
     public void ChangeAvatar() => tofuAnimator?.SetTrigger(ChangeAvatarTrigger);
 
     /// <summary>Shows the block still and without its tray (the gacha scene's display).</summary>
+    /// <summary>On show in the gacha's staging: no board, and the body takes no part in physics.</summary>
+    public void StandOnShow()
+    {
+        HideBoard();
+        var body = _rigidbody ?? GameObject.GetComponent<Rigidbody2D>();
+        if (body != null)
+            body.Simulated = false;
+    }
+
     public void HideBoard()
     {
         if (tofuAnimator != null)

@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using TofuHop.Engine.Core;
 using TofuHop.Play;
 

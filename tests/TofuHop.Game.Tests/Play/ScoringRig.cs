@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using TofuHop.Content.Play.Hud;
 using TofuHop.Content.Play.Scenery;
 using TofuHop.Data;

@@ -70,6 +70,8 @@ public static class AdRewardAvatarDialogScene
         {
             d.DialogAnimator = animator;
             d.animator = animator;
+            d.yesButton = yes;
+            d.noButton = no;
             d.beforeEffect = before;
             d.afterEffect = after;
             d.nameTextArray = [name];

@@ -1,16 +1,18 @@
+using TofuHop.Content.Collection.Icons;
 using TofuHop.Collection;
 using TofuHop.Content.Play.Girl;
 using TofuHop.Engine.Core;
-using TofuHop.Shell;
 
 namespace TofuHop.Content.Collection;
 
-/// <summary>The collection's scenes: the collection dialog, the two avatar offers and the gacha scene, and the canvas avatars the offers show.</summary>
+/// <summary>The collection's scenes: the collection dialog with its icons, the two avatar offers and the gacha scene, and the canvas avatars the offers show.</summary>
 public static class CollectionScenes
 {
     public static void Register(App app)
     {
-        app.Scenes.Register(nameof(GameScenes.AvatarDialog), _ => new GameObject(nameof(GameScenes.AvatarDialog)).AddComponent<AvatarDialogManager>());
+        IconTemplates.Register(app);
+        AvatarDialogScene.Register(app);
+        CollectionPreview.Register(app);
         GetAvatarDialogScene.Register(app);
         AdRewardAvatarDialogScene.Register(app);
         GachaScene.Register(app);

@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using System.Numerics;
 using TofuHop.Collection;
 using TofuHop.Content.Play;

@@ -143,7 +143,8 @@ public static class PlayContent
 
     private static Template? Template(App app, string path) => app.Resources.HasTemplate(path) ? app.Resources.Load(path) : null;
 
-    private static List<AvatarData> LoadCatalogue(App app)
+    /// <summary>The shipped catalogue's rows (read from the "AvatarData" table resource).</summary>
+    internal static List<AvatarData> LoadCatalogue(App app)
     {
         var text = app.Resources.LoadText(SpreadsheetDataManager.DataPath + Const.AvatarDataSheet);
         if (text == null)

@@ -1,3 +1,4 @@
+using TofuHop.Widgets;
 using System.Numerics;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;

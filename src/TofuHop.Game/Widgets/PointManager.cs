@@ -2,7 +2,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Localization;
 using TofuHop.Util;
 
-namespace TofuHop.Play;
+namespace TofuHop.Widgets;
 
 /// <summary>
 /// The coins the player owns while a scene runs, shown in the coin panel. The scene loads the record's
