@@ -16,7 +16,7 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
-var rounds = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
 var folders = new List<string>();
 
 HeadlessHost Game(int seed, bool autoplay)
@@ -86,6 +86,19 @@ double StackFrameMs(int blocks, bool draw)
         host.Dispose();
     }
     return Median(samples);
+}
+
+// "stack N drawing|headless": only N blocks, for a long while (to profile).
+if (args.Length == 3 && args[0] == "stack")
+{
+    var host = Game(1, autoplay: false);
+    host.DrawEveryFrame = args[2] == "drawing";
+    host.Step(120);
+    Stack(host, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    Console.WriteLine($"{1000.0 / Rate(host, 60, 20_000):0.000} ms a frame");
+    var animators = TofuHop.Engine.Animation.AnimationSystems.Install(host.App).Animators;
+    Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep");
+    return;
 }
 
 Console.WriteLine($"median of {rounds} rounds each");
