@@ -88,6 +88,7 @@ public sealed partial class Animator
     // trigger); otherwise a warning, once per parameter.
     private int? Parameter(int hash, string? name, AnimatorControllerParameterType type, bool boolOrTrigger)
     {
+        Wake();
         var rt = EnsureRuntime();
         var label = name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (rt == null)

@@ -52,6 +52,7 @@ public sealed partial class Animator
     /// <summary>Sets a layer's weight in [0, 1]; the base layer always plays at 1.</summary>
     public void SetLayerWeight(int layerIndex, float weight)
     {
+        Wake();
         var layer = Layer(layerIndex);
         if (layer != null && layerIndex > 0)
             layer.Weight = Math.Clamp(weight, 0f, 1f);
@@ -59,6 +60,7 @@ public sealed partial class Animator
 
     private LayerRuntime? Layer(int index)
     {
+        CatchUp();
         var rt = EnsureRuntime();
         if (rt == null)
             return null;
@@ -69,6 +71,7 @@ public sealed partial class Animator
 
     private void Play(int hash, int layerIndex, float normalizedTime, string? name)
     {
+        Wake();
         var rt = EnsureRuntime();
         if (rt == null)
         {

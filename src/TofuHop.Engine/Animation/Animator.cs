@@ -24,6 +24,7 @@ public sealed partial class Animator : Behaviour
 {
     private AnimatorController? controller;
     private float speed = 1f;
+    private AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     private Runtime? runtime;
     private int version;
     private HashSet<int>? warned;
@@ -35,6 +36,7 @@ public sealed partial class Animator : Behaviour
         {
             if (controller == value)
                 return;
+            Wake();
             controller = value;
             runtime = null;
             version++;
@@ -55,11 +57,20 @@ public sealed partial class Animator : Behaviour
         {
             if (value < 0f || float.IsNaN(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is a non-negative number.");
+            Wake();
             speed = value;
         }
     }
 
-    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+    public AnimatorUpdateMode UpdateMode
+    {
+        get => updateMode;
+        set
+        {
+            Wake();
+            updateMode = value;
+        }
+    }
 
     /// <summary>Keep states and parameters when the object is deactivated (otherwise they reset).</summary>
     public bool KeepStateOnDisable { get; set; }
@@ -75,6 +86,7 @@ public sealed partial class Animator : Behaviour
     /// <summary>Re-reads the controller and the hierarchy, and resets states and parameters.</summary>
     public void Rebind()
     {
+        Wake();
         runtime = null;
         version++;
         EnsureRuntime();
@@ -89,6 +101,7 @@ public sealed partial class Animator : Behaviour
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "Animators only move forward in time.");
         if (EnsureRuntime() == null)
             return;
+        Wake();
         Step(deltaTime * speed);
     }
 
@@ -97,10 +110,19 @@ public sealed partial class Animator : Behaviour
     {
         if (runtime == null || !IsActiveAndEnabled)
             return;
-        var dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? realDelta : scaledDelta) * speed;
+        if (asleep)
+        {
+            Skipped();
+            return;
+        }
+        var dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? realDelta : scaledDelta) * speed;
         // A stopped clock freezes the animator completely: no time, no transitions, no events.
         if (dt > 0f)
+        {
+            var rt = runtime;
             Step(dt);
+            SleepIfIdle(rt);
+        }
     }
 
     /// <summary>The first behaviour of type T on any state, as this animator made it.</summary>
@@ -143,6 +165,7 @@ public sealed partial class Animator : Behaviour
 
     internal override void EngineActiveChanged(bool active)
     {
+        Wake();
         var systems = AnimationSystems.Install(App);
         if (active)
         {
@@ -163,6 +186,7 @@ public sealed partial class Animator : Behaviour
 
     private void ResetToDefaults()
     {
+        asleep = false;
         var rt = runtime!;
         foreach (var layer in rt.Layers)
             layer.Reset();

@@ -35,11 +35,30 @@ public sealed partial class App
     /// <summary>Cameras, renderers and sorting layers; its pass draws the world first each frame.</summary>
     public RenderWorld Rendering { get; }
 
-    /// <summary>What the last frame drew.</summary>
-    public DrawList DrawList { get; } = new();
+    private readonly DrawList drawList = new();
+    private readonly DrawList overlayList = new();
+    private bool passesPending;
 
-    /// <summary>False in the headless host when nobody looks: the draw list is still built unless this is off.</summary>
-    public bool RenderingEnabled { get; set; } = true;
+    /// <summary>
+    /// What the last frame drew. With <see cref="DrawOnDemand"/> the world, particle and UI passes run
+    /// when this is first read after the frame, over the state the frame left.
+    /// </summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            if (passesPending)
+                DrawPendingPasses();
+            return drawList;
+        }
+    }
+
+    /// <summary>
+    /// When on, a frame runs only the overlay (its callbacks are game logic: fades advance there) and
+    /// leaves the draw passes until someone reads <see cref="DrawList"/>. The headless host turns it on:
+    /// nobody looks at most of its frames.
+    /// </summary>
+    public bool DrawOnDemand { get; set; }
 
     internal List<IFrameSystem> FrameSystems => frameSystems;
 
@@ -84,15 +103,39 @@ public sealed partial class App
 
     internal void Render()
     {
-        DrawList.Clear();
-        DrawList.ScreenSize = new System.Numerics.Vector2(Screen.Width, Screen.Height);
-        if (!RenderingEnabled)
+        var size = new System.Numerics.Vector2(Screen.Width, Screen.Height);
+        drawList.Clear();
+        drawList.ScreenSize = size;
+        passesPending = false;
+        if (DrawOnDemand)
+        {
+            foreach (var pass in renderPasses)
+                pass.Settle();
+            overlayList.Clear();
+            overlayList.ScreenSize = size;
+            DrawOverlay(overlayList);
+            passesPending = true;
             return;
+        }
         foreach (var pass in renderPasses)
-            pass.Render(DrawList);
+            pass.Render(drawList);
+        DrawOverlay(drawList);
+    }
 
+    private void DrawPendingPasses()
+    {
+        passesPending = false;
+        using var scope = Enter();
+        foreach (var pass in renderPasses)
+            pass.Render(drawList);
+        drawList.Append(overlayList);
+    }
+
+    private void DrawOverlay(DrawList target)
+    {
         // The overlay: layout, one pass per input event, then paint, drawn above everything.
-        gui ??= new GuiPass(DrawList);
+        gui ??= new GuiPass();
+        gui.List = target;
         gui.EventType = GuiEventType.Layout;
         Objects.ForEachGui(gui);
         for (var i = 0; i < Input.Events.Count; i++)

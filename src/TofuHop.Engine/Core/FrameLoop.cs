@@ -142,4 +142,12 @@ public interface IRenderPass
     int Order { get; }
 
     void Render(DrawList list);
+
+    /// <summary>
+    /// The part of <see cref="Render"/> that other code reads between frames (the UI's layout, which hit
+    /// tests use), run on frames whose drawing waits for a reader.
+    /// </summary>
+    void Settle()
+    {
+    }
 }

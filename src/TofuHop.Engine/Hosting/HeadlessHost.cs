@@ -17,6 +17,18 @@ public sealed class HeadlessHost : IDisposable
     {
         App = app;
         app.InputSource = Input;
+        // Nobody looks at most headless frames: the draw passes wait until the draw list is read.
+        app.DrawOnDemand = true;
+    }
+
+    /// <summary>
+    /// Draws every frame in full, as a window does, instead of only when <see cref="App.DrawList"/> is
+    /// read (benchmarks of drawing, a host that saves frames).
+    /// </summary>
+    public bool DrawEveryFrame
+    {
+        get => !App.DrawOnDemand;
+        set => App.DrawOnDemand = !value;
     }
 
     public App App { get; }

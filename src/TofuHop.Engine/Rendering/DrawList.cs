@@ -162,6 +162,30 @@ public sealed class DrawList
 
     public void AddClear(Rect rect, Color32 color) => AddCommand(new DrawCommand { Kind = DrawCommandKind.Clear, Rect = rect, Color = color });
 
+    /// <summary>Appends everything <paramref name="other"/> holds, after what this list holds.</summary>
+    public void Append(DrawList other)
+    {
+        var offset = VertexCount;
+        for (var i = 0; i < other.VertexCount; i++)
+            Push(other.vertices[i]);
+        for (var i = 0; i < other.CommandCount; i++)
+        {
+            var c = other.commands[i];
+            c.First += offset;
+            // Joins the run before it, as drawing straight into this list would have.
+            if (i == 0 && CommandCount > 0 && c.Kind is DrawCommandKind.Triangles or DrawCommandKind.TexturedTriangles)
+            {
+                ref var last = ref commands[CommandCount - 1];
+                if (last.Kind == c.Kind && last.Texture == c.Texture && last.First + last.Count == c.First)
+                {
+                    last.Count += c.Count;
+                    continue;
+                }
+            }
+            AddCommand(c);
+        }
+    }
+
     private void EnsureRun(DrawCommandKind kind, Texture? texture)
     {
         if (CommandCount > 0)

@@ -20,9 +20,17 @@ public enum GuiEventType
 /// </summary>
 public sealed class GuiPass
 {
-    private readonly DrawList list;
+    private DrawList list = null!;
 
-    internal GuiPass(DrawList list) => this.list = list;
+    internal GuiPass()
+    {
+    }
+
+    /// <summary>Where the repaint pass draws: the frame's list, or the overlay's own when the passes wait for a reader.</summary>
+    internal DrawList List
+    {
+        set => list = value;
+    }
 
     public GuiEventType EventType { get; internal set; }
 

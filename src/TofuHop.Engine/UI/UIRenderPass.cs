@@ -15,6 +15,12 @@ internal sealed class UIRenderPass : IRenderPass
 
     public int Order => PassOrder;
 
+    public void Settle()
+    {
+        if (ui.HasCanvases)
+            ui.Refresh();
+    }
+
     public void Render(DrawList list)
     {
         if (!ui.HasCanvases)

@@ -59,8 +59,6 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
             scenes.UnloadScene(loadedSceneList[i].Scene.ToString());
             loadedSceneList.RemoveAt(i);
         }
-        // Templates and art are plain objects: what no remaining scene holds goes with a full collection.
-        GC.Collect();
         var name = scene.ToString();
         scenes.LoadSceneAdditive(name);
         loadedSceneList.Add((SceneType.Default, scene));

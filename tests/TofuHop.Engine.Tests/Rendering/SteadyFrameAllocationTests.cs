@@ -38,6 +38,7 @@ public class SteadyFrameAllocationTests
             });
         }
 
+        s.Host.DrawEveryFrame = true;
         s.Step(10);
         Assert.True(s.List.VertexCount > 10_000);
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -17,6 +17,8 @@ internal sealed class UIScene : IDisposable
     public UIScene(int sortingOrder = 0)
     {
         test = new TestApp();
+        // Text is measured and meshes are built while drawing: these scenes draw every frame, as a window does.
+        test.Host.DrawEveryFrame = true;
         Canvas = AddCanvas("Canvas", sortingOrder);
     }
 

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using TofuHop;
+using TofuHop.Bot;
+using TofuHop.Collection;
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Hosting;
+using TofuHop.Engine.Platform;
+using TofuHop.Engine.Storage;
+using TofuHop.Play;
+
+// What a frame of the game costs, as ratios against baselines measured in this run:
+//   headless autoplay frames/s against an empty app ticked the same way;
+//   a frame on the title screen over a stack of 10, 100 and 1,000 landed blocks (with and without
+//   drawing), and the ratio 1000/10;
+//   managed bytes per frame of steady autoplay.
+// Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
+var rounds = args.Length == 1 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var folders = new List<string>();
+
+HeadlessHost Game(int seed, bool autoplay)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "tofuhop-bench-play-" + Guid.NewGuid().ToString("N"));
+    folders.Add(folder);
+    var app = GameBoot.CreateApp(new AppOptions { Seed = seed }, a =>
+    {
+        a.SetService(new DataFolder(folder));
+        a.SetService<IUtcClock>(new ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
+    });
+    var host = new HeadlessHost(app);
+    if (autoplay)
+    {
+        using (app.Enter())
+            Autoplay.Install(app);
+    }
+    GameBoot.Start(app);
+    return host;
+}
+
+double Median(List<double> xs)
+{
+    xs.Sort();
+    return xs[xs.Count / 2];
+}
+
+// Frames per second of `frames` frames after `warm` frames of warm-up.
+double Rate(HeadlessHost host, int warm, int frames)
+{
+    host.Step(warm);
+    var watch = Stopwatch.StartNew();
+    host.Step(frames);
+    return frames / watch.Elapsed.TotalSeconds;
+}
+
+// Blocks landed one above the other on the title screen, through the game's own block templates and calls.
+void Stack(HeadlessHost host, int count)
+{
+    host.Run(() =>
+    {
+        var manager = GameObject.Find("TofuManager")!.GetComponent<TofuManager>()!;
+        var catalogue = SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet);
+        var templates = catalogue.Find(r => r.id == Const.DefaultBackgroundId)!.GetTofuTemplateList;
+        for (var i = 1; i <= count; i++)
+        {
+            var go = host.App.Resources.Instantiate(templates[i % templates.Count], new Vector3(0f, manager.TofuSize * i, 0f), Quaternion.Identity, manager.tofuGroup);
+            var tofu = go.GetComponent<Tofu>()!;
+            tofu.Initialize(0f, i, false);
+            tofu.Landing(LandingType.Center, false);
+        }
+    });
+    // The landings play out and the blocks come to rest.
+    host.Step(600);
+}
+
+double StackFrameMs(int blocks, bool draw)
+{
+    var samples = new List<double>();
+    for (var r = 0; r < rounds; r++)
+    {
+        var host = Game(1, autoplay: false);
+        host.DrawEveryFrame = draw;
+        host.Step(120);
+        Stack(host, blocks);
+        samples.Add(1000.0 / Rate(host, 60, 2000));
+        host.Dispose();
+    }
+    return Median(samples);
+}
+
+// "stack N drawing|headless": only N blocks, for a long while (to profile).
+if (args.Length == 3 && args[0] == "stack")
+{
+    var host = Game(1, autoplay: false);
+    host.DrawEveryFrame = args[2] == "drawing";
+    host.Step(120);
+    Stack(host, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    Console.WriteLine($"{1000.0 / Rate(host, 60, 20_000):0.000} ms a frame");
+    var animators = TofuHop.Engine.Animation.AnimationSystems.Install(host.App).Animators;
+    Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep");
+    return;
+}
+
+Console.WriteLine($"median of {rounds} rounds each");
+
+var empty = new List<double>();
+var play = new List<double>();
+var playDrawn = new List<double>();
+long bytes = 0;
+const int PlayFrames = 20_000;
+for (var r = 0; r < rounds; r++)
+{
+    var e = new HeadlessHost(new App());
+    empty.Add(Rate(e, 300, PlayFrames));
+    e.Dispose();
+
+    var h = Game(7, autoplay: true);
+    h.Step(600);
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    play.Add(Rate(h, 0, PlayFrames));
+    bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    h.Dispose();
+
+    var d = Game(7, autoplay: true);
+    d.DrawEveryFrame = true;
+    playDrawn.Add(Rate(d, 600, PlayFrames / 4));
+    d.Dispose();
+}
+var emptyFps = Median(empty);
+var playFps = Median(play);
+var drawnFps = Median(playDrawn);
+Console.WriteLine($"empty app:                 {emptyFps,10:N0} frames/s");
+Console.WriteLine($"autoplay, headless:        {playFps,10:N0} frames/s   autoplay / empty: {playFps / emptyFps:0.000}");
+Console.WriteLine($"autoplay, drawing frames:  {drawnFps,10:N0} frames/s   drawn / headless: {drawnFps / playFps:0.000}");
+Console.WriteLine($"managed bytes per frame of steady autoplay: {bytes / (double)PlayFrames:0.#}");
+
+foreach (var draw in new[] { false, true })
+{
+    var ms = new Dictionary<int, double>();
+    foreach (var n in new[] { 10, 100, 1000 })
+        ms[n] = StackFrameMs(n, draw);
+    Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x");
+}
+
+foreach (var f in folders)
+{
+    try
+    {
+        Directory.Delete(f, recursive: true);
+    }
+    catch (IOException)
+    {
+    }
+}
