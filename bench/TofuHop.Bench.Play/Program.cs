@@ -91,7 +91,7 @@ double StackFrameMs(int blocks, bool draw)
 // "stack N drawing|headless": only N blocks, for a long while (to profile).
 if (args.Length == 3 && args[0] == "stack")
 {
-    var host = Game(1, autoplay: false);
+    using var host = Game(1, autoplay: false);
     host.DrawEveryFrame = args[2] == "drawing";
     host.Step(120);
     Stack(host, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
