@@ -22,6 +22,7 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(FadeManager), root.Transform).AddComponent<FadeManager>();
         new GameObject(nameof(SoundManager), root.Transform).AddSoundManager();
         new GameObject(nameof(TimeValidator), root.Transform).AddComponent<TimeValidator>();
+        new GameObject(nameof(LocalNotificationManager), root.Transform).AddComponent<LocalNotificationManager>();
         return root;
     }
 }
