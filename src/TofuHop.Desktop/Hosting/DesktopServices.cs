@@ -28,6 +28,8 @@ public static class DesktopServices
             ads.Parameters[key] = value;
         app.SetService(ads);
         app.SetService<IAlertPresenter>(new AlertPopupPresenter());
+        app.SetService<IReachability>(new NetworkReachability());
+        app.SetService<INotificationPresenter>(new DBusNotificationPresenter(app.Log));
         var fonts = new FontLibrary(new FontConfig(), app.Log);
         app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
         app.SetService(fonts);
