@@ -122,7 +122,8 @@ public class TimeValidatorTests
     [Fact]
     public void Waiting_callers_hear_the_verdict_in_order_unless_they_gave_up_and_later_callers_hear_it_at_once()
     {
-        using var server = new LoopbackTimeServer(ServerBehaviour.Good, GameTestHost.FixedNow);
+        // Held until the callers are queued: a loopback reply can otherwise beat the first frame.
+        using var server = new LoopbackTimeServer(ServerBehaviour.Held, GameTestHost.FixedNow);
         using var rig = new ClockCheckRig(new[] { server.Address });
         rig.Open();
         var heard = new List<string>();
@@ -142,6 +143,7 @@ public class TimeValidatorTests
         Assert.Equal(2, rig.Game.Run(() => rig.Validator.WaitingCount));
         Assert.Empty(heard);
 
+        server.Release();
         rig.UntilVerdict(OneRetryFrames, paced: true);
         Assert.Equal(new[] { "a Success", "c Success" }, heard);
 
