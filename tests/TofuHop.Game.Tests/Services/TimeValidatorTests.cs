@@ -76,6 +76,29 @@ public class TimeValidatorTests
         Assert.Equal(1, slow.Requests);
     }
 
+    [Fact]
+    public void A_request_with_an_exchange_running_starts_nothing_more_until_it_is_collected()
+    {
+        using var server = new LoopbackTimeServer(ServerBehaviour.Held, GameTestHost.FixedNow);
+        using var rig = new ClockCheckRig(new[] { server.Address }, reachable: false);
+        rig.Open();
+        var request = new NtpRequest(new[] { server.Address });
+        var told = new List<DateTime>();
+        var first = rig.Game.Run(() => request.GetNetworkTime(rig.Validator, told.Add, () => told.Add(DateTime.MaxValue), 3000));
+        var second = rig.Game.Run(() => request.GetNetworkTime(rig.Validator, told.Add, () => told.Add(DateTime.MaxValue), 3000));
+        Assert.NotNull(first);
+        Assert.Null(second);
+        server.Release();
+        rig.Game.Until(() =>
+        {
+            Thread.Sleep(3);
+            return told.Count > 0;
+        }, OneRetryFrames);
+        Assert.Equal(new[] { GameTestHost.FixedNow }, told);
+        Assert.Equal(1, server.Requests);
+        Assert.False(request.IsThreadRunning);
+    }
+
     [Theory]
     [InlineData(ServerBehaviour.Silent)]
     [InlineData(ServerBehaviour.Garbage)]
