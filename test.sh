@@ -14,7 +14,9 @@ RESULTS="${TEST_RESULTS:-$ROOT/TestResults}"
 mkdir -p "$RESULTS"
 rm -f "$RESULTS"/*.trx
 
-tofuhop_need_packages "${XVFB_PACKAGES[@]}" "${WINDOW_PACKAGES[@]}" "${FONT_PACKAGES[@]}" || exit 1
+# A real time server for the clock check, and a private session bus with a notification daemon for reminders.
+SERVICE_TEST_PACKAGES=(chrony dbus dunst)
+tofuhop_need_packages "${XVFB_PACKAGES[@]}" "${WINDOW_PACKAGES[@]}" "${FONT_PACKAGES[@]}" "${SERVICE_TEST_PACKAGES[@]}" || exit 1
 
 echo "== build" >&2
 if ! dotnet build "$ROOT/TofuHop.sln" -c Release -nologo -v q; then

@@ -1,3 +1,4 @@
+using TofuHop.Play;
 using TofuHop.Audio;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
@@ -20,7 +21,7 @@ public static class ServiceSetup
         Keep<ISceneTransitions>(app, () => new SceneTransitionService());
         Keep<ISoundService>(app, () => new SoundService());
         Keep<ILanguageService>(app, () => new LanguageService());
-        Keep<INotifications>(app, () => new NoNotifications());
+        Keep<INotifications>(app, () => new ReminderService());
     }
 
     private static void Keep<T>(App app, Func<T> create) where T : class

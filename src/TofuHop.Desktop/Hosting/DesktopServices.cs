@@ -28,6 +28,11 @@ public static class DesktopServices
             ads.Parameters[key] = value;
         app.SetService(ads);
         app.SetService<IAlertPresenter>(new AlertPopupPresenter());
+        app.SetService<IReachability>(new NetworkReachability());
+        // The bus connection lives as long as the process: the reminders may be shown until the very end.
+#pragma warning disable CA2000
+        app.SetService<INotificationPresenter>(new DBusNotificationPresenter(app.Log));
+#pragma warning restore CA2000
         var fonts = new FontLibrary(new FontConfig(), app.Log);
         app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
         app.SetService(fonts);

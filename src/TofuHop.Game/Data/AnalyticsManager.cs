@@ -55,6 +55,10 @@ public static class AnalyticsManager
     public static void ShowAd(string adType) =>
         Write("ShowAd", new Dictionary<string, object> { ["ad_type"] = adType });
 
+    /// <summary>A verdict on the device clock; "result" is its name. The record is the player's, for back-ends that want it.</summary>
+    public static void TimeValidate(GameData gameData, TimeValidationResult result) =>
+        Write("TimeValidate", new Dictionary<string, object> { ["result"] = result.ToString() });
+
     /// <summary>Appends one event line; the publisher bridge writes its events here too.</summary>
     internal static void Write(string eventName, Dictionary<string, object> parameters)
     {

@@ -1,7 +1,9 @@
+using TofuHop.Play;
 using TofuHop.Audio;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Localization;
+using TofuHop.Services;
 using TofuHop.Shell;
 
 namespace TofuHop.Content.Shell;
@@ -20,6 +22,8 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(BackButtonManager), root.Transform).AddComponent<BackButtonManager>();
         new GameObject(nameof(FadeManager), root.Transform).AddComponent<FadeManager>();
         new GameObject(nameof(SoundManager), root.Transform).AddSoundManager();
+        new GameObject(nameof(TimeValidator), root.Transform).AddComponent<TimeValidator>();
+        new GameObject(nameof(LocalNotificationManager), root.Transform).AddComponent<LocalNotificationManager>();
         return root;
     }
 }
