@@ -1,6 +1,7 @@
 using TofuHop.Content.Collection;
 using TofuHop.Content.Demo;
 using TofuHop.Content.Play;
+using TofuHop.Content.Play.Mission;
 using TofuHop.Content.Services;
 using TofuHop.Content.Shell;
 using TofuHop.Content.Sounds;
@@ -41,6 +42,7 @@ public static class GameBoot
             ShellContent.Register(app);
             SoundContent.Register(app);
             MainScene.Register(app);
+            MissionScene.Register(app);
             ContinueDialogScene.Register(app);
             SettingsDialogScene.Register(app);
             CollectionScenes.Register(app);

@@ -59,6 +59,7 @@ public sealed class CommandLineTests
         { "--autoplay", o => (o.Autoplay, o.DataDirGiven), (true, false) },
         { "--autoplay --data-dir /tmp/th", o => (o.Autoplay, o.DataDirGiven), (true, true) },
         { "--runs 20", o => o.Runs, 20 },
+        { "--mission 3", o => o.Mission, (int?)3 },
     };
 
     [Theory]
@@ -96,6 +97,8 @@ public sealed class CommandLineTests
     [InlineData("--stats", "--stats needs a value")]
     [InlineData("--runs 0", "--runs")]
     [InlineData("--autoplay=1", "--autoplay takes no value")]
+    [InlineData("--mission 99", "there is no mission 99")]
+    [InlineData("--mission stage1", "--mission")]
     public void Wrong_lines_are_refused_with_one_line_naming_the_problem(string line, string fragment)
     {
         var e = Assert.Throws<UsageException>(() => Parse(line));

@@ -49,6 +49,8 @@ public static class CommandLine
             (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--check", "check the command line, the data key and the tables, then exit without starting (0: the game would start)",
             o => o.CheckOnly = true),
+        new("--mission", "ID", "open this mission at start (an id of the mission table)",
+            (o, v) => o.Mission = ParseInt("--mission", v, int.MinValue)),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 
@@ -177,6 +179,22 @@ public static class CommandLine
     {
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window: it cannot be used with --headless");
+        if (o.Mission is { } mission && o.Command == null)
+        {
+            List<int> ids;
+            try
+            {
+                ids = TofuHop.Play.MissionData.LoadShipped().Select(m => m.id).ToList();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Text.Json.JsonException or System.Security.Cryptography.CryptographicException)
+            {
+                throw new UsageException($"--mission: the game's mission table could not be read: {e.Message}");
+            }
+            if (!ids.Contains(mission))
+                throw new UsageException(ids.Count == 0
+                    ? $"--mission: there is no mission {mission}: the game's mission table is missing"
+                    : $"--mission: there is no mission {mission} (the missions are {string.Join(", ", ids)})");
+        }
     }
 
     private static string Left(OptionSpec o) => o.TakesValue ? $"{o.Name} {o.ValueName}" : o.Name;

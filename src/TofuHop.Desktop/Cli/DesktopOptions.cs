@@ -47,6 +47,9 @@ public sealed class DesktopOptions
     /// <summary>A registered scene opened in place of the normal start; null for the game.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>A mission opened once the title is up; null for the title.</summary>
+    public int? Mission { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>Only check that the game can start (command line, data key, tables, scene), then exit.</summary>

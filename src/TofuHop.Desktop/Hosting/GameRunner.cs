@@ -42,6 +42,8 @@ public static class GameRunner
                 RunHistory.Of(app).RunLimit = options.Runs;
             if (options.Autoplay)
                 Autoplay.Install(app);
+            if (options.Mission is { } mission)
+                MissionManager.RequestAtStart(mission);
         }
     }
 

@@ -115,12 +115,13 @@ public sealed class Autoplay : IFrameSystem
                 Press(control);
             return;
         }
-        if (!GameManager.ExistsInstance)
+        // The play scene's controller, or the mission scene's: the bot plays either run the same way.
+        IRunScene? game = GameManager.ExistsInstance ? GameManager.Instance : MissionManager.ExistsInstance ? MissionManager.Instance : null;
+        if (game == null)
         {
             Look(null, 0f);
             return;
         }
-        var game = GameManager.Instance!;
         switch (game.State)
         {
             case GameState.Waiting:
@@ -138,16 +139,16 @@ public sealed class Autoplay : IFrameSystem
         }
     }
 
-    private void OnTitle(GameManager game, float realDelta)
+    private void OnTitle(IRunScene game, float realDelta)
     {
         targetStep = null;
-        var start = game.titleMenu.startButton;
+        var start = game.StartButton;
         if (DialogManager.IsShowing || start == null || !start.GameObject.ActiveInHierarchy || !start.IsInteractable())
         {
             Look(null, 0f);
             return;
         }
-        var target = AutoplayMeta.GachaWorthVisiting(game) ?? (RectTransform)start.Transform;
+        var target = (game is GameManager main ? AutoplayMeta.GachaWorthVisiting(main) : null) ?? (RectTransform)start.Transform;
         if (Look(target, realDelta))
             Press(target);
     }
@@ -167,10 +168,10 @@ public sealed class Autoplay : IFrameSystem
         }
     }
 
-    private void Play(GameManager game)
+    private void Play(IRunScene game)
     {
-        var girl = game.girl;
-        var tofus = game.tofuManager;
+        var girl = game.Girl;
+        var tofus = game.Tofus;
         var body = girl?._rigidbody;
         if (girl == null || tofus == null || body == null || app.Time.TimeScale <= 0f)
             return;

@@ -132,6 +132,12 @@ public static class UIWordId
     /// <summary>Result: score of the run ({0} = score).</summary>
     public const int ResultScoreFormat = 10016;
 
+    /// <summary>A mission's stage ({0} = stage number).</summary>
+    public const int MissionStageFormat = 10101;
+
+    /// <summary>The banner of a cleared mission.</summary>
+    public const int MissionClear = 10102;
+
     /// <summary>OK button.</summary>
     public const int Ok = 11001;
 

@@ -15,7 +15,7 @@ namespace TofuHop.Play;
 /// (<see cref="TitleMenu"/>), the offers after a miss (<see cref="EndOfRunOffers"/>) and the standstill
 /// while the app is away (<see cref="RunPause"/>) are components of their own that this one drives.
 /// </summary>
-public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
+public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage, IRunScene
 {
     // Keys of the encrypted flag store.
     public const string NewAvatarBadgeKey = "newAvatarBadgeObject";
@@ -54,13 +54,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
     public GameObject? adRewardTofuIcon;
 
     private GameState state = GameState.None;
-    private bool isPrevPerfect;
-    private int comboCounter;
-    private bool isFever;
+    private RunLandings landings = null!;
     private bool isOpening = true;
     private Routine? resultRoutine;
     private bool isSucceededAdRewardTofu;
-    private float lastLandedHeight;
     private bool isPause;
     private RunReport? runReport;
     private RunResult? runResult;
@@ -73,12 +70,12 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
 
     public GameState State => state;
 
-    public bool IsFever => isFever;
+    public bool IsFever => landings?.IsFever ?? false;
 
-    public bool IsPrevPerfect => isPrevPerfect;
+    public bool IsPrevPerfect => landings?.IsPrevPerfect ?? false;
 
     /// <summary>Just landings in a row so far, minus one.</summary>
-    public int ComboCounter => comboCounter;
+    public int ComboCounter => landings?.ComboCounter ?? 0;
 
     public bool IsOpening => isOpening;
 
@@ -89,7 +86,15 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
     /// <summary>How many times this scene's continue check has run.</summary>
     public int ContinueTime => endOfRunOffers.ContinueTime;
 
-    public float LastLandedHeight => lastLandedHeight;
+    public float LastLandedHeight => landings?.LastLandedHeight ?? 0f;
+
+    Girl IRunScene.Girl => girl;
+
+    TofuManager IRunScene.Tofus => tofuManager;
+
+    TimeManager IRunScene.Clock => timeManager;
+
+    Button? IRunScene.StartButton => titleMenu?.startButton;
 
     /// <summary>The counters of the run in progress (null on the title screen).</summary>
     public RunReport? CurrentRun => runReport;
@@ -111,6 +116,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
             return;
         }
         services = PlayServices.Of(App);
+        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound);
         if (services.Record.ExistsGameData())
             services.Notifications.Enable();
         else
@@ -258,13 +264,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
     /// A tap that lands on no UI element (Space always counts: it never presses a button). Nothing under a
     /// dialog or over a run that stands still is a tap for the girl.
     /// </summary>
-    public bool CheckTap()
-    {
-        var input = App.Input;
-        if (!input.PointerDown || DialogManager.IsShowing || runPause.BlocksTap)
-            return false;
-        return input.PointerDownFromKey || !EventSystem.Current.IsPointerOverUI(input.PointerDownPosition);
-    }
+    public bool CheckTap() => RunLandings.CheckTap(App, runPause);
 
     private void TapAction()
     {
@@ -287,13 +287,8 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
     /// <summary>The girl came down on top of a block.</summary>
     public void JumpSucceeded()
     {
-        var y = girl.Transform.Position.Y;
-        if (MathF.Abs(lastLandedHeight - y) < tofuManager.TofuSize * 0.5f)
-        {
-            girl.Landing(tofuManager.LandingSameTofu(), true);
+        if (!landings.CheckNewBlock())
             return;
-        }
-        lastLandedHeight = y;
 
         if (tofuManager.CheckAdRewardTofu())
         {
@@ -301,49 +296,13 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
             adRewardTofuIcon?.SetActive(true);
         }
 
-        var comboBonus = 0;
-        if (tofuManager.CheckJust())
-        {
-            if (isPrevPerfect)
-            {
-                comboBonus = GameLogic.ComboBonusScore(comboCounter);
-                comboCounter++;
-                if (!isFever && GameLogic.CheckFever(comboCounter))
-                {
-                    isFever = true;
-                    girl.BeginFever();
-                    backgroundManager.BeginFever();
-                    runReport?.FeverBegan();
-                }
-            }
-            var combo = Math.Min(comboCounter + 1, 12);
-            services.Sound.PlaySE(Audio.SoundManager.SEFolder + "combo_" + combo.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 1, 1);
-            pointManager.AddPoint();
-            isPrevPerfect = true;
-            runReport?.JustLanded(comboCounter + 1);
-            tofuManager.Bonus();
-        }
-        else
-        {
-            isPrevPerfect = false;
-            comboCounter = 0;
-            EndFever();
-        }
-
-        scoreManager.AddScore(comboBonus, cameraPivot.Transform.Position.Y);
-        timeManager.ChangeTimeScale(GameLogic.TimeScaleOf(scoreManager.Score));
-        girl.Landing(tofuManager.LandingTofu(), false);
-        cameraPivot.Climb(tofuManager.TofuSize);
+        landings.ScoreLanding(runReport);
     }
 
     /// <summary>The girl hit a block: the run ends.</summary>
     public void JumpFailed()
     {
-        timeManager.Reset();
-        isPrevPerfect = false;
-        comboCounter = 0;
-        tofuManager.HitTofu();
-        EndFever();
+        landings.Miss();
         ChangeState(GameState.Result);
     }
 
@@ -417,16 +376,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
     }
 
     /// <summary>Writes the record: the time of this save and the coin counter go into it first.</summary>
-    public void SaveData()
-    {
-        var record = services.Record;
-        var gameData = record.GameData;
-        gameData.lastPlayTime = services.Clock.NowStamp;
-        // A scene that left for the gacha stage at once never loaded the coins: its counter holds none of them.
-        if (isPointLoaded && pointManager != null)
-            gameData.point = pointManager.OwnPoint;
-        record.SaveGameData();
-    }
+    public void SaveData() => RunLandings.SaveRecord(services, pointManager, isPointLoaded);
 
     /// <summary>
     /// The run's result goes into the record and to storage at once, whatever happens after (the app
@@ -456,17 +406,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
     /// <summary>The end of a run: wait, zoom out over the stack, the two events, wait, back to the title.</summary>
     private IEnumerator<Wait?> ResultSequence()
     {
-        var sizeFrom = cameraPivot.Size;
-        var total = tofuManager.TotalTofuSize;
-        var sizeTo = MathF.Max(total * resultCameraSizeMagnification, 20f) / cameraPivot.SizeMagnification;
-        var camPos = MathF.Max(total * resultCameraPositionMagnification, 2.5f);
+        var zoom = landings.TakeResultZoom(resultCameraSizeMagnification, resultCameraPositionMagnification);
 
         yield return Wait.Seconds(resultCameraDelayTime);
-        cameraPivot.Move(camPos, resultCameraMoveTime);
-        if (total < tofuManager.TofuSize * 13f)
-            cameraPivot.MoveBackground((1f - total / (13f * tofuManager.TofuSize)) * 7.5f, resultCameraMoveTime);
-        yield return Wait.For(TimingExtensions.DoCallLerp(resultCameraMoveTime,
-            t => cameraPivot.ChangeSize(sizeFrom + (sizeTo - sizeFrom) * FloatExtentions.EaseInOutSinusoidal(t))));
+        yield return Wait.For(landings.ZoomOut(zoom, resultCameraMoveTime));
 
         var analytics = services.Analytics;
         analytics.DesignEvent(49, "Stage", "game", "finish");
@@ -474,15 +417,6 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage
         yield return Wait.Seconds(resultCameraWaitTime);
         resultRoutine = null;
         TransitionToMain();
-    }
-
-    private void EndFever()
-    {
-        if (!isFever)
-            return;
-        isFever = false;
-        girl.EndFever();
-        backgroundManager.EndFever();
     }
 
     private int RandomOwned(AvatarCategory category, int currentId)

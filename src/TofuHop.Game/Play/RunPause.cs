@@ -19,8 +19,9 @@ public sealed class RunPause : Behaviour
         GameScenes.ApplicationExitConfirmDialog, GameScenes.SettingsDialog, GameScenes.SaveFailedDialog,
     };
 
-    // Required: the scene sets these.
+    // Required: the scene sets these (the play controller, or the mission's in its place).
     public GameManager game = null!;
+    public MissionManager? mission;
     public GameObject resumeOverlay = null!;
 
     /// <summary>Real seconds the music takes to turn down or back up.</summary>
@@ -30,6 +31,7 @@ public sealed class RunPause : Behaviour
     public float heldMusicVolume = 0.2f;
 
     private PlayServices services = null!;
+    private IRunScene run = null!;
     private bool isHeld;
     private bool isWaitingForTap;
     private int resumedFrame = -1;
@@ -47,12 +49,14 @@ public sealed class RunPause : Behaviour
 
     protected override void Awake()
     {
-        if (game == null || resumeOverlay == null)
+        IRunScene? controller = game != null ? game : mission;
+        if (controller == null || resumeOverlay == null)
         {
-            App.Log.Error($"RunPause on '{GameObject.Name}': the scene did not set {(game == null ? nameof(game) : nameof(resumeOverlay))}; a run will not stand still in the background.");
+            App.Log.Error($"RunPause on '{GameObject.Name}': the scene did not set {(controller == null ? nameof(game) : nameof(resumeOverlay))}; a run will not stand still in the background.");
             Enabled = false;
             return;
         }
+        run = controller;
         services = PlayServices.Of(App);
         resumeOverlay.SetActive(false);
     }
@@ -81,7 +85,7 @@ public sealed class RunPause : Behaviour
         }
         if (!isHeld)
             return;
-        if (game.State != GameState.Jumping)
+        if (run.State != GameState.Jumping)
         {
             Release("the end of the run goes on");
             return;
@@ -104,7 +108,7 @@ public sealed class RunPause : Behaviour
             services.Sound.ChangeVolumeUniqueBGM(1f);
     }
 
-    private bool IsRunOn => game.State is GameState.Jumping or GameState.Result;
+    private bool IsRunOn => run.State is GameState.Jumping or GameState.Result;
 
     private string? HoldCause()
     {
@@ -112,7 +116,7 @@ public sealed class RunPause : Behaviour
             return null;
         if (App.IsPaused)
             return "the app is in the background";
-        if (game.State == GameState.Jumping && DialogManager.IsShowing)
+        if (run.State == GameState.Jumping && DialogManager.IsShowing)
             return "a dialog is open over it";
         foreach (var scene in OutsideDialogs)
         {
@@ -126,7 +130,7 @@ public sealed class RunPause : Behaviour
     {
         isHeld = true;
         isWaitingForTap = false;
-        game.timeManager.Hold(true);
+        run.Clock.Hold(true);
         FadeMusic(heldMusicVolume);
         App.Log.Info($"The run stands still: {cause}.");
     }
@@ -137,7 +141,7 @@ public sealed class RunPause : Behaviour
         isWaitingForTap = false;
         resumeOverlay.SetActive(false);
         resumedFrame = Time.FrameCount;
-        game.timeManager.Hold(false);
+        run.Clock.Hold(false);
         FadeMusic(1f);
         App.Log.Info($"The run goes on where it stood ({why}).");
     }

@@ -31,6 +31,9 @@ public sealed class TitleMenu : Behaviour
     /// <summary>The title's objects hidden during a run and while the settings dialog is open.</summary>
     public RectTransform[] uiObjectArray = Array.Empty<RectTransform>();
 
+    /// <summary>Optional: the missions list; while it is open the keyboard does not start a run.</summary>
+    public MissionList? missionList;
+
     /// <summary>The title logo in Japanese (0), English (1) and Chinese (2); one shows.</summary>
     public GameObject[] titleImageArray = Array.Empty<GameObject>();
 
@@ -71,7 +74,7 @@ public sealed class TitleMenu : Behaviour
     protected override void Update()
     {
         // The keyboard's start control; Space and Enter never press a button, so this is their only way in.
-        if (game.State != GameState.Waiting || DialogManager.IsShowing)
+        if (game.State != GameState.Waiting || DialogManager.IsShowing || missionList is { IsOpen: true })
             return;
         var input = App.Input;
         if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter))

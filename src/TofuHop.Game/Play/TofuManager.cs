@@ -95,6 +95,13 @@ public sealed class TofuManager : Behaviour
             && catalogue.Exists(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu && !gameData.HasAvatar(r));
     }
 
+    /// <summary>Prepares a mission run: the blocks of <paramref name="avatarData"/> (the mission's background) and the mission's rows.</summary>
+    public void InitializeMission(MissionData missionData, AvatarData avatarData)
+    {
+        ArgumentNullException.ThrowIfNull(missionData);
+        InitializeMission(missionData.id, avatarData);
+    }
+
     /// <summary>Prepares a mission run: the mission's background blocks and its own block rows, in table order.</summary>
     public void InitializeMission(int missionId, AvatarData avatarData)
     {

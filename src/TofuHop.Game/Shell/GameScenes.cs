@@ -25,4 +25,7 @@ public enum GameScenes
 
     /// <summary>Developer options; nothing in the app opens it.</summary>
     DebugOption = 12,
+
+    /// <summary>A mission: a fixed run of blocks with its own looks and physics.</summary>
+    Mission = 13,
 }

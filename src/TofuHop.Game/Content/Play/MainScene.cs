@@ -39,6 +39,7 @@ public static class MainScene
         var canvas = PlayHudContent.BuildCanvas();
         var hud = PlayHudContent.Build(canvas.Transform, null, world.CameraPivot.Transform);
         var title = TitleScreen.Build(canvas.Transform);
+        var missions = MissionListView.Build(canvas.Transform);
 
         var managers = new GameObject("GameManager");
         var (scoreManager, pointManager) = PlayHudContent.AddManagers(managers, hud, tofuManager, world.CameraPivot);
@@ -49,6 +50,14 @@ public static class MainScene
         var resumeOverlay = ResumeOverlay.Build(canvas.Transform);
 
         var gameManager = managers.AddComponent<GameManager>();
+        var missionList = managers.AddComponent<MissionList>(m =>
+        {
+            m.game = gameManager;
+            m.openButton = missions.Open;
+            m.panel = missions.Panel;
+            m.closeButton = missions.Close;
+            m.entries = missions.Entries;
+        });
         var titleMenu = managers.AddComponent<TitleMenu>(m =>
         {
             m.game = gameManager;
@@ -57,7 +66,8 @@ public static class MainScene
             m.collectionButton = title.CollectionButton;
             m.gachaButton = title.GachaButton;
             m.MoreGameButton = title.MoreGamesButton;
-            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform };
+            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Open.Transform };
+            m.missionList = missionList;
             m.newAvatarBadgeObject = title.NewAvatarBadge;
             m.gachaBadgeObject = title.GachaBadge;
             m.titleImageArray = title.Logos;
@@ -80,7 +90,8 @@ public static class MainScene
         gameManager.titleMenu = titleMenu;
         gameManager.endOfRunOffers = offers;
         gameManager.runPause = runPause;
-        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton })
+        var missionButtons = missions.Entries.Select(e => e.button).Append(missions.Open).Append(missions.Close);
+        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton }.Concat(missionButtons))
             button.OnClick.AddListener(ButtonSound);
 
         // The publisher's service starts with the first play scene and stays; later copies remove themselves.

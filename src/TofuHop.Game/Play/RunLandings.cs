@@ -1,0 +1,173 @@
+using TofuHop.Widgets;
+using TofuHop.Audio;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.UI;
+using TofuHop.Shell;
+using TofuHop.Util;
+
+namespace TofuHop.Play;
+
+/// <summary>
+/// The rules every run shares, a normal run and a mission alike: a new block or the same one again,
+/// just landings, combos, fever, coins, score, speed and the camera's climb; the miss; the zoom-out
+/// over the stack at the end; what counts as a tap for the girl; the save of the record.
+/// </summary>
+public sealed class RunLandings
+{
+    private readonly Girl girl;
+    private readonly TofuManager tofuManager;
+    private readonly ScoreManager scoreManager;
+    private readonly CameraPivot cameraPivot;
+    private readonly BackgroundManager backgroundManager;
+    private readonly PointManager pointManager;
+    private readonly TimeManager timeManager;
+    private readonly ISoundService sound;
+
+    private bool isPrevPerfect;
+    private int comboCounter;
+    private bool isFever;
+    private float lastLandedHeight;
+
+    public RunLandings(Girl girl, TofuManager tofuManager, ScoreManager scoreManager, CameraPivot cameraPivot,
+        BackgroundManager backgroundManager, PointManager pointManager, TimeManager timeManager, ISoundService sound)
+    {
+        this.girl = girl;
+        this.tofuManager = tofuManager;
+        this.scoreManager = scoreManager;
+        this.cameraPivot = cameraPivot;
+        this.backgroundManager = backgroundManager;
+        this.pointManager = pointManager;
+        this.timeManager = timeManager;
+        this.sound = sound;
+    }
+
+    public bool IsPrevPerfect => isPrevPerfect;
+
+    /// <summary>Just landings in a row so far, minus one.</summary>
+    public int ComboCounter => comboCounter;
+
+    public bool IsFever => isFever;
+
+    public float LastLandedHeight => lastLandedHeight;
+
+    /// <summary>
+    /// False when she came down on the block she already stood on (less than half a block from the last
+    /// landing): that plays the landing without effect and scores nothing. True for a new block.
+    /// </summary>
+    public bool CheckNewBlock()
+    {
+        var y = girl.Transform.Position.Y;
+        if (MathF.Abs(lastLandedHeight - y) < tofuManager.TofuSize * 0.5f)
+        {
+            girl.Landing(tofuManager.LandingSameTofu(), true);
+            return false;
+        }
+        lastLandedHeight = y;
+        return true;
+    }
+
+    /// <summary>A new block landed on: the just landing and its chain, coins, the score, the speed, the climb.</summary>
+    public void ScoreLanding(RunReport? report)
+    {
+        var comboBonus = 0;
+        if (tofuManager.CheckJust())
+        {
+            if (isPrevPerfect)
+            {
+                comboBonus = GameLogic.ComboBonusScore(comboCounter);
+                comboCounter++;
+                if (!isFever && GameLogic.CheckFever(comboCounter))
+                {
+                    isFever = true;
+                    girl.BeginFever();
+                    backgroundManager.BeginFever();
+                    report?.FeverBegan();
+                }
+            }
+            var combo = Math.Min(comboCounter + 1, 12);
+            sound.PlaySE(SoundManager.SEFolder + "combo_" + combo.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 1, 1);
+            pointManager.AddPoint();
+            isPrevPerfect = true;
+            report?.JustLanded(comboCounter + 1);
+            tofuManager.Bonus();
+        }
+        else
+        {
+            isPrevPerfect = false;
+            comboCounter = 0;
+            EndFever();
+        }
+
+        scoreManager.AddScore(comboBonus, cameraPivot.Transform.Position.Y);
+        timeManager.ChangeTimeScale(GameLogic.TimeScaleOf(scoreManager.Score));
+        girl.Landing(tofuManager.LandingTofu(), false);
+        cameraPivot.Climb(tofuManager.TofuSize);
+    }
+
+    /// <summary>The girl hit a block: normal speed again, the chain broken, the blocks stop where they are.</summary>
+    public void Miss()
+    {
+        timeManager.Reset();
+        isPrevPerfect = false;
+        comboCounter = 0;
+        tofuManager.HitTofu();
+        EndFever();
+    }
+
+    public void EndFever()
+    {
+        if (!isFever)
+            return;
+        isFever = false;
+        girl.EndFever();
+        backgroundManager.EndFever();
+    }
+
+    /// <summary>The zoom-out over the stack as it stands now (taken when the end of the run begins).</summary>
+    public ResultZoom TakeResultZoom(float sizeMagnification, float positionMagnification)
+    {
+        var total = tofuManager.TotalTofuSize;
+        return new ResultZoom(
+            cameraPivot.Size,
+            MathF.Max(total * sizeMagnification, 20f) / cameraPivot.SizeMagnification,
+            MathF.Max(total * positionMagnification, 2.5f),
+            total);
+    }
+
+    /// <summary>Starts the zoom-out's move and scenery scroll; the returned routine eases the camera's size over <paramref name="moveTime"/>.</summary>
+    public IEnumerator<Wait?> ZoomOut(ResultZoom zoom, float moveTime)
+    {
+        cameraPivot.Move(zoom.CameraPosition, moveTime);
+        if (zoom.Total < tofuManager.TofuSize * 13f)
+            cameraPivot.MoveBackground((1f - zoom.Total / (13f * tofuManager.TofuSize)) * 7.5f, moveTime);
+        return TimingExtensions.DoCallLerp(moveTime,
+            t => cameraPivot.ChangeSize(zoom.SizeFrom + (zoom.SizeTo - zoom.SizeFrom) * FloatExtentions.EaseInOutSinusoidal(t)));
+    }
+
+    /// <summary>
+    /// A tap that lands on no UI element (Space always counts: it never presses a button). Nothing under a
+    /// dialog or over a run that stands still is a tap for the girl.
+    /// </summary>
+    public static bool CheckTap(App app, RunPause runPause)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(runPause);
+        var input = app.Input;
+        if (!input.PointerDown || DialogManager.IsShowing || runPause.BlocksTap)
+            return false;
+        return input.PointerDownFromKey || !EventSystem.Current.IsPointerOverUI(input.PointerDownPosition);
+    }
+
+    /// <summary>Writes the record: the time of this save and the coin counter (when the scene loaded it) go into it first.</summary>
+    public static void SaveRecord(PlayServices services, PointManager? pointManager, bool isPointLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var record = services.Record;
+        var gameData = record.GameData;
+        gameData.lastPlayTime = services.Clock.NowStamp;
+        // A scene that left at once never loaded the coins: its counter holds none of them.
+        if (isPointLoaded && pointManager != null)
+            gameData.point = pointManager.OwnPoint;
+        record.SaveGameData();
+    }
+}
