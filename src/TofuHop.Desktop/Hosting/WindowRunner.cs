@@ -11,8 +11,9 @@ using TofuHop.Engine.Platform;
 namespace TofuHop.Desktop.Hosting;
 
 /// <summary>
-/// The game in a resizable window: real frame times into the app, the virtual screen drawn into a
-/// supersampled render texture and letterboxed, focus loss and minimising as the app's pause.
+/// The game in a resizable window: real frame times into the app, the virtual screen drawn letterboxed
+/// at the window's resolution (supersampled when the machine affords it, smaller when the game lowered
+/// its rendering scale), focus loss and minimising as the app's pause.
 /// </summary>
 public static class WindowRunner
 {
@@ -43,7 +44,8 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInScreenshotKey.Disable();
         Raylib.SetWindowMinSize(150, 200);
-        Raylib.SetTargetFPS(EnvInt("TOFUHOP_FPS", TargetFps, 0));
+        // The frame rate is held by our own pacer, so the frame's work can be timed apart from the wait.
+        Raylib.SetTargetFPS(0);
 
         FontLibrary? fonts = null;
         var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => fonts = DesktopServices.Register(a, options));
@@ -57,19 +59,39 @@ public static class WindowRunner
             // Every sound is made once now, so nothing is synthesised in the middle of a run.
             TofuHop.Content.Sounds.SoundContent.Preload(app);
         }
+        try
+        {
+            return Play(app, fonts!, options, stop, wall);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The game's frames in the open window, then the normal closing path; the exit code.</summary>
+    private static int Play(App app, FontLibrary fonts, DesktopOptions options, StopSignal stop, Stopwatch wall)
+    {
         using var input = new WindowInput();
         app.InputSource = input;
         GameRunner.Prepare(app, options);
-        var target = new FrameTarget(app.Screen.Width, app.Screen.Height, EnvInt("TOFUHOP_SUPERSAMPLE", 2, 1));
-        var renderer = new DrawListRenderer(new TextDrawer(fonts!, app.Log));
+        using var renderer = new DrawListRenderer(new TextDrawer(fonts, app.Log));
+        using var surface = new WindowSurface();
+        var chooser = new RenderPathChooser(EnvSupersample());
         var code = 0;
         var cost = new FrameCost();
+        var screenshotTaken = false;
         try
         {
-            if (!target.IsValid)
-                throw new InvalidOperationException("The graphics driver could not make the render textures.");
             GameBoot.Start(app, options.Scene);
-            Loop(app, options, stop, input, target, renderer, cost);
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall);
+            // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
+            if (options.ScreenshotPath != null)
+            {
+                screenshotTaken = true;
+                if (!SaveScreenshot(app, renderer, options.ScreenshotPath))
+                    code = 1;
+            }
         }
         catch (Exception e)
         {
@@ -79,21 +101,20 @@ public static class WindowRunner
 
         if (!GameRunner.Shutdown(app))
             code = 1;
-        if (options.ScreenshotPath != null && !SaveScreenshot(target, options.ScreenshotPath))
+        if (options.ScreenshotPath != null && !screenshotTaken && !SaveScreenshot(app, renderer, options.ScreenshotPath))
             code = 1;
-        if (cost.Frames > 10)
-            app.Log.Info(cost.Describe(target.Supersample));
+        if (cost.Frames > FrameCost.Skipped)
+            app.Log.Info(cost.Describe(chooser, surface));
         if (!GameRunner.WriteStats(app, options, wall, headless: false))
             code = 1;
-        renderer.Dispose();
-        target.Dispose();
-        Raylib.CloseWindow();
         return code;
     }
 
-    private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, FrameTarget target, DrawListRenderer renderer, FrameCost cost)
+    private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall)
     {
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
         var last = clock.Elapsed.TotalSeconds;
         var everFocused = false;
         var paused = false;
@@ -126,19 +147,19 @@ public static class WindowRunner
             var t0 = clock.Elapsed.TotalMilliseconds;
             app.Tick(delta);
             var t1 = clock.Elapsed.TotalMilliseconds;
-            if (!minimised)
-                renderer.Render(app.DrawList, target);
+            var factor = WindowSurface.Factor(chooser.Supersample, app.Screen.RenderScale);
+            surface.Render(renderer, app.DrawList, Shaken(box, app), factor, !minimised);
             var t2 = clock.Elapsed.TotalMilliseconds;
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            if (!minimised)
-                target.Present(Shaken(box, app));
-            Rlgl.DrawRenderBatchActive();
-            var t3 = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
-            cost.Add(t1 - t0, t2 - t1, t3 - t2);
+            var t3 = clock.Elapsed.TotalMilliseconds;
+            if (cost.Frames == 0)
+                app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {wall.Elapsed.TotalSeconds:0.000} s after the window runner started."));
+            cost.Add(t1 - t0, t2 - t1, t3 - t2, now);
+            if (!minimised && factor == (chooser.Supersample ? 2f : 1f) && chooser.Add(t3 - t0))
+                app.Log.Info("Window picture: " + chooser.Describe() + ".");
+            pacer.Wait();
         }
+        cost.End(clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>The letterbox moved by the view shake (vibration on a desktop); input keeps the still box.</summary>
@@ -149,13 +170,18 @@ public static class WindowRunner
             : box with { OffsetX = box.OffsetX + offset.X * box.Scale, OffsetY = box.OffsetY - offset.Y * box.Scale };
     }
 
-    private static bool SaveScreenshot(FrameTarget target, string path)
+    private static bool SaveScreenshot(App app, DrawListRenderer renderer, string path)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
-        if (target.SavePng(path))
-            return true;
+        using var target = new FrameTarget(app.Screen.Width, app.Screen.Height, 2);
+        if (target.IsValid)
+        {
+            renderer.Render(app.DrawList, target);
+            if (target.SavePng(path))
+                return true;
+        }
         Console.Error.WriteLine($"{CommandLine.ProgramName}: cannot write the screenshot {path}");
         return false;
     }
@@ -166,30 +192,48 @@ public static class WindowRunner
         return int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= min ? v : fallback;
     }
 
-    /// <summary>Average milliseconds of the game's frame, of replaying its draw list, and of presenting it.</summary>
+    /// <summary>TOFUHOP_SUPERSAMPLE: 1 never supersamples, 2 always does; unset, the machine's speed decides.</summary>
+    private static bool? EnvSupersample() => Environment.GetEnvironmentVariable("TOFUHOP_SUPERSAMPLE") switch
+    {
+        "1" => false,
+        "2" => true,
+        _ => null,
+    };
+
+    /// <summary>Frames per second reached, and average milliseconds of the game's frame, of drawing, and of presenting (the swap included, the wait not).</summary>
     private sealed class FrameCost
     {
+        /// <summary>The first frames load fonts and build atlases; they would swamp the averages.</summary>
+        public const int Skipped = 10;
+
         private double tick;
         private double draw;
         private double present;
+        private double from;
+        private double to;
 
         public int Frames { get; private set; }
 
-        public void Add(double tickMs, double drawMs, double presentMs)
+        public void Add(double tickMs, double drawMs, double presentMs, double startSeconds)
         {
-            // The first frames load fonts and build atlases; they would swamp the averages.
-            if (++Frames <= 10)
+            if (++Frames <= Skipped)
                 return;
+            if (Frames == Skipped + 1)
+                from = startSeconds;
             tick += tickMs;
             draw += drawMs;
             present += presentMs;
         }
 
-        public string Describe(int supersample)
+        public void End(double seconds) => to = seconds;
+
+        public string Describe(RenderPathChooser chooser, WindowSurface surface)
         {
-            var n = Math.Max(1, Frames - 10);
+            var n = Math.Max(1, Frames - Skipped);
+            var fps = to > from ? n / (to - from) : 0.0;
+            var (w, h) = surface.LastSize;
             return string.Create(CultureInfo.InvariantCulture,
-                $"Frame cost over {n} frames ({supersample}x supersampling): game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms");
+                $"Frame cost over {n} frames: {fps:0.0} fps, work {(tick + draw + present) / n:0.00} ms a frame (game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms); picture {w} x {h}, {chooser.Describe()}");
         }
     }
 }
