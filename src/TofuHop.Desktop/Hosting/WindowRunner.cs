@@ -104,7 +104,7 @@ public static class WindowRunner
         if (options.ScreenshotPath != null && !screenshotTaken && !SaveScreenshot(app, renderer, options.ScreenshotPath))
             code = 1;
         if (cost.Frames > FrameCost.Skipped)
-            app.Log.Info(cost.Describe(chooser, surface));
+            app.Log.Info(cost.Describe(chooser, surface, app.Screen.RenderScale));
         if (!GameRunner.WriteStats(app, options, wall, headless: false))
             code = 1;
         return code;
@@ -227,13 +227,16 @@ public static class WindowRunner
 
         public void End(double seconds) => to = seconds;
 
-        public string Describe(RenderPathChooser chooser, WindowSurface surface)
+        public string Describe(RenderPathChooser chooser, WindowSurface surface, float renderScale)
         {
+            var path = renderScale < 1f
+                ? string.Create(CultureInfo.InvariantCulture, $"at the game's lowered rendering scale {renderScale:0.###}, stretched")
+                : chooser.Describe();
             var n = Math.Max(1, Frames - Skipped);
             var fps = to > from ? n / (to - from) : 0.0;
             var (w, h) = surface.LastSize;
             return string.Create(CultureInfo.InvariantCulture,
-                $"Frame cost over {n} frames: {fps:0.0} fps, work {(tick + draw + present) / n:0.00} ms a frame (game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms); picture {w} x {h}, {chooser.Describe()}");
+                $"Frame cost over {n} frames: {fps:0.0} fps, work {(tick + draw + present) / n:0.00} ms a frame (game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms); picture {w} x {h}, {path}");
         }
     }
 }

@@ -17,10 +17,12 @@ public readonly record struct RenderView(float Scale, float OffsetX, float Offse
     /// </summary>
     public (int X, int Y, int Width, int Height) ToScissor(TofuHop.Engine.Rendering.Rect r)
     {
-        var x0 = (int)MathF.Floor(r.XMin * Scale + OffsetX);
-        var y0 = (int)MathF.Floor(r.YMin * Scale + OffsetY);
-        var x1 = (int)MathF.Ceiling(r.XMax * Scale + OffsetX);
-        var y1 = (int)MathF.Ceiling(r.YMax * Scale + OffsetY);
+        // Rounding noise of a fraction of a pixel does not add a row or column.
+        const float noise = 1e-3f;
+        var x0 = (int)MathF.Floor(r.XMin * Scale + OffsetX + noise);
+        var y0 = (int)MathF.Floor(r.YMin * Scale + OffsetY + noise);
+        var x1 = (int)MathF.Ceiling(r.XMax * Scale + OffsetX - noise);
+        var y1 = (int)MathF.Ceiling(r.YMax * Scale + OffsetY - noise);
         return (x0, FramebufferHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }
