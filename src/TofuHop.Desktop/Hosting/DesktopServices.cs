@@ -28,7 +28,11 @@ public static class DesktopServices
             ads.Parameters[key] = value;
         app.SetService(ads);
         app.SetService<IAlertPresenter>(new AlertPopupPresenter());
-        var fonts = new FontLibrary(new FontConfig(), app.Log);
+        // Fontconfig's answers come from the data folder while the installed fonts look unchanged.
+        var source = new CachedFontSource(new FontConfig(), Path.Combine(options.DataDir, CachedFontSource.FileName), CachedFontSource.SystemSignature());
+        var fonts = new FontLibrary(source, app.Log);
+        if (!source.Save())
+            app.Log.Warning($"Fonts: could not write {CachedFontSource.FileName} in {options.DataDir}; the next launch asks fontconfig again.");
         app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
         app.SetService(fonts);
         return fonts;
