@@ -65,7 +65,10 @@ public sealed class CachedFontSourceTests
                 signature = "sig-2";
                 break;
             case "file damaged":
-                File.WriteAllText(path, "{\"Version\":1,\"Signature\":\"sig-1\",\"Answers\":{\"lang:zh-cn\":[[\"/x.ttf\",\"zero\"]]}}");
+                // The header still matches; a face's index does not read as a number.
+                var lines = File.ReadAllLines(path);
+                Assert.Contains(lines, l => l.Contains("\t2\t", StringComparison.Ordinal));
+                File.WriteAllLines(path, lines.Select(l => l.Replace("\t2\t", "\ttwo\t", StringComparison.Ordinal)));
                 break;
             case "file removed":
                 File.Delete(path);

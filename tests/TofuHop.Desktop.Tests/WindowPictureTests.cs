@@ -42,11 +42,13 @@ public sealed class WindowPictureTests
     public void Supersampling_stays_only_when_a_trial_frame_leaves_half_a_frame_free(double medianMs, bool kept)
     {
         var chooser = new RenderPathChooser(null);
-        Assert.True(chooser.Supersample);
         var frames = RenderPathChooser.WarmUpFrames + RenderPathChooser.TrialFrames;
         var decidedAt = -1;
         for (var i = 0; i < frames; i++)
         {
+            // Start-up frames draw plainly, the trial's supersampled.
+            Assert.Equal(i >= RenderPathChooser.WarmUpFrames, chooser.Supersample);
+            Assert.False(chooser.Decided);
             // Warm-up frames are slow whatever the machine; a few trial frames hitch.
             var work = i < RenderPathChooser.WarmUpFrames ? 200.0 : i % 10 == 0 ? 60.0 : medianMs;
             if (chooser.Add(work))

@@ -1,6 +1,4 @@
-using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 
 namespace TofuHop.Desktop.Fonts;
 
@@ -14,6 +12,8 @@ namespace TofuHop.Desktop.Fonts;
 public sealed class CachedFontSource : IFontSource
 {
     public const string FileName = "font-cache.json";
+
+    private const string Magic = "tofuhop font cache";
 
     /// <summary>Raised when the file's layout or the questions asked change.</summary>
     public const int FormatVersion = 1;
@@ -59,19 +59,30 @@ public sealed class CachedFontSource : IFontSource
     {
         if (path == null || !changed || available != true)
             return true;
-        var file = new CacheFile
+        // A line per question and per face; fields are tab-separated, so a field holding a tab or a
+        // line break cannot be kept (none of fontconfig's usual answers does).
+        var sb = new StringBuilder();
+        sb.Append(Magic).Append(' ').Append(FormatVersion).Append('\n').Append(signature).Append('\n');
+        foreach (var (key, list) in answers)
         {
-            Version = FormatVersion,
-            Signature = signature,
-            Answers = answers.ToDictionary(a => a.Key, a => a.Value.Select(e => new[] { e.File, e.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Family, e.Style }).ToList(), StringComparer.Ordinal),
-        };
+            if (!Storable(key))
+                return true;
+            sb.Append("Q\t").Append(key).Append('\n');
+            foreach (var e in list)
+            {
+                if (!Storable(e.File) || !Storable(e.Family) || !Storable(e.Style))
+                    return true;
+                sb.Append("F\t").Append(e.File).Append('\t').Append(e.Index.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                    .Append('\t').Append(e.Family).Append('\t').Append(e.Style).Append('\n');
+            }
+        }
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(file), new UTF8Encoding(false));
+            File.WriteAllText(temp, sb.ToString(), new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
             changed = false;
             return true;
@@ -120,16 +131,15 @@ public sealed class CachedFontSource : IFontSource
                 break;
             }
         }
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
+        // Kept as it is (a few lines per directory), so a stale cache says what changed.
+        return sb.ToString().Replace('\n', ';');
     }
 
     private static void Stamp(StringBuilder sb, string path)
     {
         try
         {
-            var info = new FileInfo(path);
-            var time = info.Attributes.HasFlag(FileAttributes.Directory) ? Directory.GetLastWriteTimeUtc(path) : info.LastWriteTimeUtc;
-            sb.Append(path).Append('\t').Append(time.Ticks).Append('\n');
+            sb.Append(path).Append('=').Append(File.GetLastWriteTimeUtc(path).Ticks).Append('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -162,41 +172,47 @@ public sealed class CachedFontSource : IFontSource
         return fresh;
     }
 
+    private static bool Storable(string field) => field.IndexOfAny(['\t', '\n', '\r']) < 0;
+
     private void Read()
     {
         if (path == null || !File.Exists(path))
             return;
         try
         {
-            var file = JsonSerializer.Deserialize<CacheFile>(File.ReadAllText(path, Encoding.UTF8));
-            if (file == null || file.Version != FormatVersion || file.Signature != signature || file.Answers == null)
+            var lines = File.ReadAllText(path, Encoding.UTF8).Split('\n');
+            if (lines.Length < 2 || lines[0] != Magic + " " + FormatVersion || lines[1] != signature)
                 return;
-            foreach (var (key, rows) in file.Answers)
+            List<FontFaceEntry>? current = null;
+            for (var i = 2; i < lines.Length; i++)
             {
-                var list = new List<FontFaceEntry>();
-                foreach (var r in rows)
+                var line = lines[i];
+                if (line.Length == 0)
+                    continue;
+                var f = line.Split('\t');
+                if (f[0] == "Q" && f.Length == 2)
                 {
-                    if (r.Length != 4 || !int.TryParse(r[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
-                        throw new JsonException("A face entry is not file, index, family, style.");
-                    list.Add(new FontFaceEntry(r[0], index, r[2], r[3]));
+                    current = new List<FontFaceEntry>();
+                    answers[f[1]] = current;
                 }
-                answers[key] = list;
+                else if (f[0] == "F" && f.Length == 5 && current != null
+                         && int.TryParse(f[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
+                {
+                    current.Add(new FontFaceEntry(f[1], index, f[3], f[4]));
+                }
+                else
+                {
+                    // A damaged file: fontconfig is asked again and the file rewritten.
+                    answers.Clear();
+                    return;
+                }
             }
             available = true;
             FromFile = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             answers.Clear();
         }
-    }
-
-    private sealed class CacheFile
-    {
-        public int Version { get; set; }
-
-        public string? Signature { get; set; }
-
-        public Dictionary<string, List<string[]>>? Answers { get; set; }
     }
 }

@@ -13,8 +13,11 @@ namespace TofuHop.Desktop.Hosting;
 /// <summary>The desktop's backends, plugged into the app at composition.</summary>
 public static class DesktopServices
 {
-    /// <summary>Registers the data folder, clock, device, URL opener, view shake, video settings, alerts and text measurement; returns the fonts the renderer shares.</summary>
-    public static FontLibrary Register(App app, DesktopOptions options)
+    /// <summary>
+    /// Registers the data folder, clock, device, URL opener, view shake, video settings, alerts and text
+    /// measurement with <paramref name="fonts"/> (found now when not given); returns the fonts the renderer shares.
+    /// </summary>
+    public static FontDiscovery Register(App app, DesktopOptions options, FontDiscovery? fonts = null)
     {
         app.SetService(new DataFolder(options.DataDir));
         app.SetService<IUtcClock>(new SystemUtcClock());
@@ -28,13 +31,10 @@ public static class DesktopServices
             ads.Parameters[key] = value;
         app.SetService(ads);
         app.SetService<IAlertPresenter>(new AlertPopupPresenter());
-        // Fontconfig's answers come from the data folder while the installed fonts look unchanged.
-        var source = new CachedFontSource(new FontConfig(), Path.Combine(options.DataDir, CachedFontSource.FileName), CachedFontSource.SystemSignature());
-        var fonts = new FontLibrary(source, app.Log);
-        if (!source.Save())
-            app.Log.Warning($"Fonts: could not write {CachedFontSource.FileName} in {options.DataDir}; the next launch asks fontconfig again.");
-        app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
-        app.SetService(fonts);
+        fonts ??= FontDiscovery.Now(options.DataDir, app.Log);
+        var discovered = fonts;
+        // Text is measured once the fonts are found; a discovery still running is waited for then.
+        app.SetService<ITextMeasurer>(new FontTextMeasurer(() => discovered.Library));
         return fonts;
     }
 }

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Fonts;
 using TofuHop.Desktop.Rendering;
 using TofuHop.Desktop.Window;
+using TofuHop.Content.Sounds;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
 
@@ -23,6 +25,7 @@ public static class WindowRunner
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
         var wall = Stopwatch.StartNew();
+        Boot boot;
         // Nothing of raylib is touched before the display answered: a missing one is a message, not a crash.
         using (var probe = DisplayProbe.Open(out var reason))
         {
@@ -31,12 +34,16 @@ public static class WindowRunner
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: {reason} (without DISPLAY, run.sh starts a virtual screen; --headless needs none)");
                 return 1;
             }
+            // Opening the window takes a good part of start-up: the sounds, the fonts, the app and its
+            // first frame are made meanwhile, none of them needing the window.
+            boot = Boot.Start(options, sink);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
             // A window that did not come up must not be used at all, not even to close it.
             if (!Raylib.IsWindowReady())
             {
+                boot.Finish();
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: raylib could not open one on the X display '{probe.Display}'");
                 return 1;
             }
@@ -46,22 +53,10 @@ public static class WindowRunner
         Raylib.SetWindowMinSize(150, 200);
         // The frame rate is held by our own pacer, so the frame's work can be timed apart from the wait.
         Raylib.SetTargetFPS(0);
-
-        FontLibrary? fonts = null;
-        var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => fonts = DesktopServices.Register(a, options));
-        // Sound through the device when there is one; otherwise the silent backend, said once in the log.
-        using (app.Enter())
-        {
-            // The audio system owns the backend from here and disposes it at shutdown.
-#pragma warning disable CA2000
-            app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
-#pragma warning restore CA2000
-            // Every sound is made once now, so nothing is synthesised in the middle of a run.
-            TofuHop.Content.Sounds.SoundContent.Preload(app);
-        }
+        var (app, fonts) = boot.Finish();
         try
         {
-            return Play(app, fonts!, options, stop, wall);
+            return Play(app, fonts, boot, options, stop, wall);
         }
         finally
         {
@@ -70,11 +65,10 @@ public static class WindowRunner
     }
 
     /// <summary>The game's frames in the open window, then the normal closing path; the exit code.</summary>
-    private static int Play(App app, FontLibrary fonts, DesktopOptions options, StopSignal stop, Stopwatch wall)
+    private static int Play(App app, FontLibrary fonts, Boot boot, DesktopOptions options, StopSignal stop, Stopwatch wall)
     {
         using var input = new WindowInput();
-        app.InputSource = input;
-        GameRunner.Prepare(app, options);
+        boot.Input.Window = input;
         using var renderer = new DrawListRenderer(new TextDrawer(fonts, app.Log));
         using var surface = new WindowSurface();
         var chooser = new RenderPathChooser(EnvSupersample());
@@ -83,7 +77,7 @@ public static class WindowRunner
         var screenshotTaken = false;
         try
         {
-            GameBoot.Start(app, options.Scene);
+            boot.StartError?.Throw();
             Loop(app, options, stop, input, surface, renderer, chooser, cost, wall);
             // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
             if (options.ScreenshotPath != null)
@@ -118,8 +112,10 @@ public static class WindowRunner
         var last = clock.Elapsed.TotalSeconds;
         var everFocused = false;
         var paused = false;
-        while (!stop.Requested && !app.QuitRequested && !Raylib.WindowShouldClose()
-               && (options.Frames == null || app.Time.FrameCount < options.Frames))
+        // The boot ticked the first frame already; the loop draws it first.
+        var ticked = app.Time.FrameCount > 0;
+        while (ticked || (!stop.Requested && !app.QuitRequested && !Raylib.WindowShouldClose()
+               && (options.Frames == null || app.Time.FrameCount < options.Frames)))
         {
             // Without a window manager the window may never get focus: only a loss after having it pauses.
             var focused = Raylib.IsWindowFocused();
@@ -145,7 +141,9 @@ public static class WindowRunner
             last = now;
 
             var t0 = clock.Elapsed.TotalMilliseconds;
-            app.Tick(delta);
+            if (!ticked)
+                app.Tick(delta);
+            ticked = false;
             var t1 = clock.Elapsed.TotalMilliseconds;
             var factor = WindowSurface.Factor(chooser.Supersample, app.Screen.RenderScale);
             surface.Render(renderer, app.DrawList, Shaken(box, app), factor, !minimised);
@@ -155,8 +153,12 @@ public static class WindowRunner
             if (cost.Frames == 0)
                 app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {wall.Elapsed.TotalSeconds:0.000} s after the window runner started."));
             cost.Add(t1 - t0, t2 - t1, t3 - t2, now);
-            if (!minimised && factor == (chooser.Supersample ? 2f : 1f) && chooser.Add(t3 - t0))
+            if (!minimised && app.Screen.RenderScale >= 1f && chooser.Add(t3 - t0))
+            {
                 app.Log.Info("Window picture: " + chooser.Describe() + ".");
+                if (!chooser.Supersample)
+                    renderer.DropGlyphs();
+            }
             pacer.Wait();
         }
         cost.End(clock.Elapsed.TotalSeconds);
@@ -238,5 +240,106 @@ public static class WindowRunner
             return string.Create(CultureInfo.InvariantCulture,
                 $"Frame cost over {n} frames: {fps:0.0} fps, work {(tick + draw + present) / n:0.00} ms a frame (game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms); picture {w} x {h}, {path}");
         }
+    }
+
+    /// <summary>
+    /// The start-up work that needs no window, on a thread of its own while the window opens: sound
+    /// synthesis (on the pool), fonts, the app with its sound backend, the start scene and the first
+    /// frame (the title), ticked with no input yet.
+    /// </summary>
+    private sealed class Boot
+    {
+        private readonly DesktopOptions options;
+        private readonly ILogSink sink;
+        private readonly Thread thread;
+        private App? app;
+        private FontLibrary? fonts;
+        private ExceptionDispatchInfo? createError;
+
+        private Boot(DesktopOptions options, ILogSink sink)
+        {
+            this.options = options;
+            this.sink = sink;
+            thread = new Thread(Work) { Name = "start-up", IsBackground = true };
+        }
+
+        /// <summary>Where the game reads input: nothing until the window's input is plugged in.</summary>
+        public PendingInput Input { get; } = new();
+
+        /// <summary>What went wrong starting the game, after the app was made: it stops like a failed frame.</summary>
+        public ExceptionDispatchInfo? StartError { get; private set; }
+
+        public static Boot Start(DesktopOptions options, ILogSink sink)
+        {
+            var boot = new Boot(options, sink);
+            boot.thread.Start();
+            return boot;
+        }
+
+        /// <summary>Waits for the work; throws what making the app threw.</summary>
+        public (App App, FontLibrary Fonts) Finish()
+        {
+            thread.Join();
+            createError?.Throw();
+            return (app!, fonts!);
+        }
+
+        private void Work()
+        {
+            // Pool threads make the sounds, loading one waits only for that clip; the fonts are found
+            // beside the app's making, and the first text measured waits for them.
+            var sounds = SoundContent.StartSynthesis();
+            var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+            try
+            {
+                app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options, discovery));
+                using (app.Enter())
+                {
+                    // Sound through the device when there is one; otherwise the silent backend, said once in the log.
+                    // The audio system owns the backend from here and disposes it at shutdown.
+#pragma warning disable CA2000
+                    app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
+#pragma warning restore CA2000
+                    SoundContent.Register(app, sounds);
+                }
+            }
+#pragma warning disable CA1031 // Handed to the main thread, which rethrows it.
+            catch (Exception e)
+            {
+                createError = ExceptionDispatchInfo.Capture(e);
+                return;
+            }
+            try
+            {
+                fonts = discovery.Library;
+            }
+            catch (Exception e)
+            {
+                createError = ExceptionDispatchInfo.Capture(e);
+                return;
+            }
+            try
+            {
+                app.InputSource = Input;
+                GameRunner.Prepare(app, options);
+                app.Screen.WindowWidth = options.WindowWidth;
+                app.Screen.WindowHeight = options.WindowHeight;
+                GameBoot.Start(app, options.Scene);
+                app.Tick(1f / TargetFps);
+            }
+            catch (Exception e)
+            {
+                StartError = ExceptionDispatchInfo.Capture(e);
+            }
+#pragma warning restore CA1031
+        }
+    }
+
+    /// <summary>The window's input once there is a window; before, no events.</summary>
+    private sealed class PendingInput : TofuHop.Engine.Input.IInputSource
+    {
+        public TofuHop.Engine.Input.IInputSource? Window { get; set; }
+
+        public void Poll(List<TofuHop.Engine.Input.InputEvent> events) => Window?.Poll(events);
     }
 }

@@ -113,6 +113,12 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>
+    /// Lets the glyph atlases go, when the picture became smaller for good: they keep the largest size
+    /// ever drawn, and glyphs shrunk from twice their size look softer than rasterised at it.
+    /// </summary>
+    public void DropGlyphs() => text.DropAtlases();
+
     /// <summary>Once a frame, after drawing: lets unused textures go.</summary>
     public void EndFrame() => textures.EndFrame();
 

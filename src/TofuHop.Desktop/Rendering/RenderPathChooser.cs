@@ -3,14 +3,15 @@ using System.Globalization;
 namespace TofuHop.Desktop.Rendering;
 
 /// <summary>
-/// Whether the window supersamples: tried on the first frames after a short warm-up, kept only when a
-/// supersampled frame leaves at least half of a 60 Hz frame free. A software renderer falls back to
+/// Whether the window supersamples: the first frames (start-up's) draw plainly, the next ones are a
+/// supersampled trial, and supersampling is kept only when such a frame leaves at least half of a
+/// 60 Hz frame free. A software renderer falls back to
 /// drawing at the window's own resolution; a real GPU keeps the crisper picture. An override (the
 /// TOFUHOP_SUPERSAMPLE variable) decides at once.
 /// </summary>
 public sealed class RenderPathChooser
 {
-    /// <summary>Frames not measured: fonts, atlases and textures are made on these.</summary>
+    /// <summary>Frames drawn plainly and not measured: fonts, atlases and textures are made on these.</summary>
     public const int WarmUpFrames = 10;
 
     /// <summary>Frames whose median work decides.</summary>
@@ -26,7 +27,7 @@ public sealed class RenderPathChooser
     public RenderPathChooser(bool? supersample)
     {
         forced = supersample.HasValue;
-        Supersample = supersample ?? true;
+        Supersample = supersample ?? false;
         Decided = forced;
     }
 
@@ -45,7 +46,11 @@ public sealed class RenderPathChooser
             return false;
         var index = seen++ - WarmUpFrames;
         if (index < 0)
+        {
+            // The trial starts with the frame after the warm-up.
+            Supersample = index == -1;
             return false;
+        }
         trial[index] = workMs;
         if (index < TrialFrames - 1)
             return false;
