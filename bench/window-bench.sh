@@ -19,4 +19,5 @@ dotnet build "$ROOT/src/TofuHop.Desktop/TofuHop.Desktop.csproj" -c Release -nolo
 dotnet build "$ROOT/bench/TofuHop.Bench.Window/TofuHop.Bench.Window.csproj" -c Release -nologo -v q >&2
 tofuhop_need_packages "${FONT_PACKAGES[@]}" "${WINDOW_PACKAGES[@]}" "${XVFB_PACKAGES[@]}"
 tofuhop_start_xvfb
-DISPLAY="$TOFUHOP_XVFB_DISPLAY" XAUTHORITY="$TOFUHOP_XVFB_AUTH" dotnet "$BENCH_DLL" "$TOFUHOP_DLL" "$FRAMES" "$STARTS"
+# TOFUHOP_BENCH_GAME measures another build of the game (an older one, for a before-and-after).
+DISPLAY="$TOFUHOP_XVFB_DISPLAY" XAUTHORITY="$TOFUHOP_XVFB_AUTH" dotnet "$BENCH_DLL" "${TOFUHOP_BENCH_GAME:-$TOFUHOP_DLL}" "$FRAMES" "$STARTS"

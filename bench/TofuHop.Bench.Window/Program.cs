@@ -53,16 +53,20 @@ public static partial class Program
             Console.WriteLine(F($"  plain runs: {string.Join(" ", plainStarts.Select(s => s.ToString("0.000", CultureInfo.InvariantCulture)))}"));
 
             // (a) the frame: the game uncapped at its default settings, the plain window, then the game capped.
-            var uncapped = Launch(game, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data], null, ("TOFUHOP_FPS", "0"));
+            var stats = Path.Combine(data, "stats.json");
+            string[] GameArgs() => ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--stats", stats];
+            var uncapped = Launch(game, GameArgs(), null, ("TOFUHOP_FPS", "0"));
+            var uncappedWall = WallFps(stats);
             var plain = Launch(self, ["plain-frames", frames.ToString(CultureInfo.InvariantCulture)], null, null);
-            var capped = Launch(game, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data], null, null);
-            var gameWork = Number(uncapped.Output, CostRegex(), "work");
+            var capped = Launch(game, GameArgs(), null, null);
+            var cappedWall = WallFps(stats);
+            var gameWork = Work(uncapped.Output);
             var plainWork = Number(plain.Output, PlainRegex(), "work");
-            var cappedFps = Number(capped.Output, CostRegex(), "fps");
             Console.WriteLine(F($"frame work over {frames} frames, uncapped: game {gameWork:0.00} ms, plain Raylib-cs window {plainWork:0.00} ms, ratio {gameWork / plainWork:0.00}x"));
             Console.WriteLine("  game:  " + Line(uncapped.Output, "Frame cost over"));
             Console.WriteLine("  plain: " + Line(plain.Output, PlainWindow.CostMark));
-            Console.WriteLine(F($"frame rate at the default settings (60 fps cap), {frames} frames: {cappedFps:0.0} fps"));
+            Console.WriteLine(F($"  game frames per wall-clock second, start-up included: {uncappedWall:0.0}"));
+            Console.WriteLine(F($"frame rate at the default settings (60 fps cap), {frames} frames: {cappedWall:0.0} frames per wall-clock second, start-up included"));
             Console.WriteLine("  game:  " + Line(capped.Output, "Frame cost over"));
             Console.WriteLine($"load afterwards {Load()}");
             return 0;
@@ -122,6 +126,23 @@ public static partial class Program
         }
     }
 
+    /// <summary>The game's work per frame from its exit line; an older build's line (no swap timed) gives its three parts' sum.</summary>
+    private static double Work(string output)
+    {
+        var m = OlderCostRegex().Match(output);
+        if (m.Success)
+            return new[] { "game", "draw", "present" }.Sum(g => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture));
+        return Number(output, CostRegex(), "work");
+    }
+
+    /// <summary>Frames over the run's whole wall time, from the --stats file.</summary>
+    private static double WallFps(string stats)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+        var root = doc.RootElement;
+        return root.GetProperty("frames").GetDouble() / root.GetProperty("wallSeconds").GetDouble();
+    }
+
     private static double Number(string output, Regex regex, string group)
     {
         var m = regex.Match(output);
@@ -145,6 +166,9 @@ public static partial class Program
 
     [GeneratedRegex(@"Frame cost over \d+ frames: (?<fps>[0-9.]+) fps, work (?<work>[0-9.]+) ms")]
     private static partial Regex CostRegex();
+
+    [GeneratedRegex(@"Frame cost over \d+ frames \(\d+x supersampling\): game (?<game>[0-9.]+) ms, draw (?<draw>[0-9.]+) ms, present (?<present>[0-9.]+) ms")]
+    private static partial Regex OlderCostRegex();
 
     [GeneratedRegex(@"plain window: work (?<work>[0-9.]+) ms")]
     private static partial Regex PlainRegex();
