@@ -8,11 +8,14 @@ public sealed class FontTextMeasurer : ITextMeasurer
 {
     private const int CacheLimit = 8192;
 
-    private readonly FontLibrary library;
+    private readonly Func<FontLibrary> library;
     private readonly TextLayout layout = new();
     private readonly Dictionary<(string Font, float Size, string Text), Vector2> cache = new();
 
-    public FontTextMeasurer(FontLibrary library) => this.library = library;
+    public FontTextMeasurer(FontLibrary library) => this.library = () => library;
+
+    /// <summary>A measurer whose fonts are asked for at the first measurement (they may still be being found).</summary>
+    public FontTextMeasurer(Func<FontLibrary> library) => this.library = library;
 
     public Vector2 Measure(string text, string font, float size)
     {
@@ -21,7 +24,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
             return extent;
         if (cache.Count >= CacheLimit)
             cache.Clear();
-        layout.Build(text, library.Get(font), size);
+        layout.Build(text, library().Get(font), size);
         extent = layout.Extent;
         cache[key] = extent;
         return extent;

@@ -13,8 +13,11 @@ namespace TofuHop.Desktop.Hosting;
 /// <summary>The desktop's backends, plugged into the app at composition.</summary>
 public static class DesktopServices
 {
-    /// <summary>Registers the data folder, clock, device, URL opener, view shake, video settings, alerts and text measurement; returns the fonts the renderer shares.</summary>
-    public static FontLibrary Register(App app, DesktopOptions options)
+    /// <summary>
+    /// Registers the data folder, clock, device, URL opener, view shake, video settings, alerts and text
+    /// measurement with <paramref name="fonts"/> (found now when not given); returns the fonts the renderer shares.
+    /// </summary>
+    public static FontDiscovery Register(App app, DesktopOptions options, FontDiscovery? fonts = null)
     {
         app.SetService(new DataFolder(options.DataDir));
         app.SetService<IUtcClock>(new SystemUtcClock());
@@ -33,9 +36,10 @@ public static class DesktopServices
 #pragma warning disable CA2000
         app.SetService<INotificationPresenter>(new DBusNotificationPresenter(app.Log));
 #pragma warning restore CA2000
-        var fonts = new FontLibrary(new FontConfig(), app.Log);
-        app.SetService<ITextMeasurer>(new FontTextMeasurer(fonts));
-        app.SetService(fonts);
+        fonts ??= FontDiscovery.Now(options.DataDir, app.Log);
+        var discovered = fonts;
+        // Text is measured once the fonts are found; a discovery still running is waited for then.
+        app.SetService<ITextMeasurer>(new FontTextMeasurer(() => discovered.Library));
         return fonts;
     }
 }

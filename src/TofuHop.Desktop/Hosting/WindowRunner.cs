@@ -1,18 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Fonts;
 using TofuHop.Desktop.Rendering;
 using TofuHop.Desktop.Window;
+using TofuHop.Content.Sounds;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Platform;
 
 namespace TofuHop.Desktop.Hosting;
 
 /// <summary>
-/// The game in a resizable window: real frame times into the app, the virtual screen drawn into a
-/// supersampled render texture and letterboxed, focus loss and minimising as the app's pause.
+/// The game in a resizable window: real frame times into the app, the virtual screen drawn letterboxed
+/// at the window's resolution (supersampled when the machine affords it, smaller when the game lowered
+/// its rendering scale), focus loss and minimising as the app's pause.
 /// </summary>
 public static class WindowRunner
 {
@@ -22,6 +25,7 @@ public static class WindowRunner
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
         var wall = Stopwatch.StartNew();
+        Boot boot;
         // Nothing of raylib is touched before the display answered: a missing one is a message, not a crash.
         using (var probe = DisplayProbe.Open(out var reason))
         {
@@ -30,12 +34,16 @@ public static class WindowRunner
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: {reason} (without DISPLAY, run.sh starts a virtual screen; --headless needs none)");
                 return 1;
             }
+            // Opening the window takes a good part of start-up: the sounds, the fonts, the app and its
+            // first frame are made meanwhile, none of them needing the window.
+            boot = Boot.Start(options, sink);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
             // A window that did not come up must not be used at all, not even to close it.
             if (!Raylib.IsWindowReady())
             {
+                boot.Finish();
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: raylib could not open one on the X display '{probe.Display}'");
                 return 1;
             }
@@ -43,33 +51,41 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInScreenshotKey.Disable();
         Raylib.SetWindowMinSize(150, 200);
-        Raylib.SetTargetFPS(EnvInt("TOFUHOP_FPS", TargetFps, 0));
-
-        FontLibrary? fonts = null;
-        var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => fonts = DesktopServices.Register(a, options));
-        // Sound through the device when there is one; otherwise the silent backend, said once in the log.
-        using (app.Enter())
-        {
-            // The audio system owns the backend from here and disposes it at shutdown.
-#pragma warning disable CA2000
-            app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
-#pragma warning restore CA2000
-            // Every sound is made once now, so nothing is synthesised in the middle of a run.
-            TofuHop.Content.Sounds.SoundContent.Preload(app);
-        }
-        using var input = new WindowInput();
-        app.InputSource = input;
-        GameRunner.Prepare(app, options);
-        var target = new FrameTarget(app.Screen.Width, app.Screen.Height, EnvInt("TOFUHOP_SUPERSAMPLE", 2, 1));
-        var renderer = new DrawListRenderer(new TextDrawer(fonts!, app.Log));
-        var code = 0;
-        var cost = new FrameCost();
+        // The frame rate is held by our own pacer, so the frame's work can be timed apart from the wait.
+        Raylib.SetTargetFPS(0);
+        var (app, fonts) = boot.Finish();
         try
         {
-            if (!target.IsValid)
-                throw new InvalidOperationException("The graphics driver could not make the render textures.");
-            GameBoot.Start(app, options.Scene);
-            Loop(app, options, stop, input, target, renderer, cost);
+            return Play(app, fonts, boot, options, stop, wall);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The game's frames in the open window, then the normal closing path; the exit code.</summary>
+    private static int Play(App app, FontLibrary fonts, Boot boot, DesktopOptions options, StopSignal stop, Stopwatch wall)
+    {
+        using var input = new WindowInput();
+        boot.Input.Window = input;
+        using var renderer = new DrawListRenderer(new TextDrawer(fonts, app.Log));
+        using var surface = new WindowSurface();
+        var chooser = new RenderPathChooser(EnvSupersample());
+        var code = 0;
+        var cost = new FrameCost();
+        var screenshotTaken = false;
+        try
+        {
+            boot.StartError?.Throw();
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall);
+            // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
+            if (options.ScreenshotPath != null)
+            {
+                screenshotTaken = true;
+                if (!SaveScreenshot(app, renderer, options.ScreenshotPath))
+                    code = 1;
+            }
         }
         catch (Exception e)
         {
@@ -79,26 +95,27 @@ public static class WindowRunner
 
         if (!GameRunner.Shutdown(app))
             code = 1;
-        if (options.ScreenshotPath != null && !SaveScreenshot(target, options.ScreenshotPath))
+        if (options.ScreenshotPath != null && !screenshotTaken && !SaveScreenshot(app, renderer, options.ScreenshotPath))
             code = 1;
-        if (cost.Frames > 10)
-            app.Log.Info(cost.Describe(target.Supersample));
+        if (cost.Frames > FrameCost.Skipped)
+            app.Log.Info(cost.Describe(chooser, surface, app.Screen.RenderScale));
         if (!GameRunner.WriteStats(app, options, wall, headless: false))
             code = 1;
-        renderer.Dispose();
-        target.Dispose();
-        Raylib.CloseWindow();
         return code;
     }
 
-    private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, FrameTarget target, DrawListRenderer renderer, FrameCost cost)
+    private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall)
     {
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
         var last = clock.Elapsed.TotalSeconds;
         var everFocused = false;
         var paused = false;
-        while (!stop.Requested && !app.QuitRequested && !Raylib.WindowShouldClose()
-               && (options.Frames == null || app.Time.FrameCount < options.Frames))
+        // The boot ticked the first frame already; the loop draws it first.
+        var ticked = app.Time.FrameCount > 0;
+        while (ticked || (!stop.Requested && !app.QuitRequested && !Raylib.WindowShouldClose()
+               && (options.Frames == null || app.Time.FrameCount < options.Frames)))
         {
             // Without a window manager the window may never get focus: only a loss after having it pauses.
             var focused = Raylib.IsWindowFocused();
@@ -124,21 +141,27 @@ public static class WindowRunner
             last = now;
 
             var t0 = clock.Elapsed.TotalMilliseconds;
-            app.Tick(delta);
+            if (!ticked)
+                app.Tick(delta);
+            ticked = false;
             var t1 = clock.Elapsed.TotalMilliseconds;
-            if (!minimised)
-                renderer.Render(app.DrawList, target);
+            var factor = WindowSurface.Factor(chooser.Supersample, app.Screen.RenderScale);
+            surface.Render(renderer, app.DrawList, Shaken(box, app), factor, !minimised);
             var t2 = clock.Elapsed.TotalMilliseconds;
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            if (!minimised)
-                target.Present(Shaken(box, app));
-            Rlgl.DrawRenderBatchActive();
-            var t3 = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
-            cost.Add(t1 - t0, t2 - t1, t3 - t2);
+            var t3 = clock.Elapsed.TotalMilliseconds;
+            if (cost.Frames == 0)
+                app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {wall.Elapsed.TotalSeconds:0.000} s after the window runner started."));
+            cost.Add(t1 - t0, t2 - t1, t3 - t2, now);
+            if (!minimised && app.Screen.RenderScale >= 1f && chooser.Add(t3 - t0))
+            {
+                app.Log.Info("Window picture: " + chooser.Describe() + ".");
+                if (!chooser.Supersample)
+                    renderer.DropGlyphs();
+            }
+            pacer.Wait();
         }
+        cost.End(clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>The letterbox moved by the view shake (vibration on a desktop); input keeps the still box.</summary>
@@ -149,13 +172,18 @@ public static class WindowRunner
             : box with { OffsetX = box.OffsetX + offset.X * box.Scale, OffsetY = box.OffsetY - offset.Y * box.Scale };
     }
 
-    private static bool SaveScreenshot(FrameTarget target, string path)
+    private static bool SaveScreenshot(App app, DrawListRenderer renderer, string path)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
-        if (target.SavePng(path))
-            return true;
+        using var target = new FrameTarget(app.Screen.Width, app.Screen.Height, 2);
+        if (target.IsValid)
+        {
+            renderer.Render(app.DrawList, target);
+            if (target.SavePng(path))
+                return true;
+        }
         Console.Error.WriteLine($"{CommandLine.ProgramName}: cannot write the screenshot {path}");
         return false;
     }
@@ -166,30 +194,152 @@ public static class WindowRunner
         return int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= min ? v : fallback;
     }
 
-    /// <summary>Average milliseconds of the game's frame, of replaying its draw list, and of presenting it.</summary>
+    /// <summary>TOFUHOP_SUPERSAMPLE: 1 never supersamples, 2 always does; unset, the machine's speed decides.</summary>
+    private static bool? EnvSupersample() => Environment.GetEnvironmentVariable("TOFUHOP_SUPERSAMPLE") switch
+    {
+        "1" => false,
+        "2" => true,
+        _ => null,
+    };
+
+    /// <summary>Frames per second reached, and average milliseconds of the game's frame, of drawing, and of presenting (the swap included, the wait not).</summary>
     private sealed class FrameCost
     {
+        /// <summary>The first frames load fonts and build atlases; they would swamp the averages.</summary>
+        public const int Skipped = 10;
+
         private double tick;
         private double draw;
         private double present;
+        private double from;
+        private double to;
 
         public int Frames { get; private set; }
 
-        public void Add(double tickMs, double drawMs, double presentMs)
+        public void Add(double tickMs, double drawMs, double presentMs, double startSeconds)
         {
-            // The first frames load fonts and build atlases; they would swamp the averages.
-            if (++Frames <= 10)
+            if (++Frames <= Skipped)
                 return;
+            if (Frames == Skipped + 1)
+                from = startSeconds;
             tick += tickMs;
             draw += drawMs;
             present += presentMs;
         }
 
-        public string Describe(int supersample)
+        public void End(double seconds) => to = seconds;
+
+        public string Describe(RenderPathChooser chooser, WindowSurface surface, float renderScale)
         {
-            var n = Math.Max(1, Frames - 10);
+            var path = renderScale < 1f
+                ? string.Create(CultureInfo.InvariantCulture, $"at the game's lowered rendering scale {renderScale:0.###}, stretched")
+                : chooser.Describe();
+            var n = Math.Max(1, Frames - Skipped);
+            var fps = to > from ? n / (to - from) : 0.0;
+            var (w, h) = surface.LastSize;
             return string.Create(CultureInfo.InvariantCulture,
-                $"Frame cost over {n} frames ({supersample}x supersampling): game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms");
+                $"Frame cost over {n} frames: {fps:0.0} fps, work {(tick + draw + present) / n:0.00} ms a frame (game {tick / n:0.00} ms, draw {draw / n:0.00} ms, present {present / n:0.00} ms); picture {w} x {h}, {path}");
         }
+    }
+
+    /// <summary>
+    /// The start-up work that needs no window, on a thread of its own while the window opens: sound
+    /// synthesis (on the pool), fonts, the app with its sound backend, the start scene and the first
+    /// frame (the title), ticked with no input yet.
+    /// </summary>
+    private sealed class Boot
+    {
+        private readonly DesktopOptions options;
+        private readonly ILogSink sink;
+        private readonly Thread thread;
+        private App? app;
+        private FontLibrary? fonts;
+        private ExceptionDispatchInfo? createError;
+
+        private Boot(DesktopOptions options, ILogSink sink)
+        {
+            this.options = options;
+            this.sink = sink;
+            thread = new Thread(Work) { Name = "start-up", IsBackground = true };
+        }
+
+        /// <summary>Where the game reads input: nothing until the window's input is plugged in.</summary>
+        public PendingInput Input { get; } = new();
+
+        /// <summary>What went wrong starting the game, after the app was made: it stops like a failed frame.</summary>
+        public ExceptionDispatchInfo? StartError { get; private set; }
+
+        public static Boot Start(DesktopOptions options, ILogSink sink)
+        {
+            var boot = new Boot(options, sink);
+            boot.thread.Start();
+            return boot;
+        }
+
+        /// <summary>Waits for the work; throws what making the app threw.</summary>
+        public (App App, FontLibrary Fonts) Finish()
+        {
+            thread.Join();
+            createError?.Throw();
+            return (app!, fonts!);
+        }
+
+        private void Work()
+        {
+            // Pool threads make the sounds, loading one waits only for that clip; the fonts are found
+            // beside the app's making, and the first text measured waits for them.
+            var sounds = SoundContent.StartSynthesis();
+            var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+            try
+            {
+                app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options, discovery));
+                using (app.Enter())
+                {
+                    // Sound through the device when there is one; otherwise the silent backend, said once in the log.
+                    // The audio system owns the backend from here and disposes it at shutdown.
+#pragma warning disable CA2000
+                    app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
+#pragma warning restore CA2000
+                    SoundContent.Register(app, sounds);
+                }
+            }
+#pragma warning disable CA1031 // Handed to the main thread, which rethrows it.
+            catch (Exception e)
+            {
+                createError = ExceptionDispatchInfo.Capture(e);
+                return;
+            }
+            try
+            {
+                fonts = discovery.Library;
+            }
+            catch (Exception e)
+            {
+                createError = ExceptionDispatchInfo.Capture(e);
+                return;
+            }
+            try
+            {
+                app.InputSource = Input;
+                GameRunner.Prepare(app, options);
+                app.Screen.WindowWidth = options.WindowWidth;
+                app.Screen.WindowHeight = options.WindowHeight;
+                GameBoot.Start(app, options.Scene);
+                app.Tick(1f / TargetFps);
+            }
+            catch (Exception e)
+            {
+                StartError = ExceptionDispatchInfo.Capture(e);
+            }
+#pragma warning restore CA1031
+        }
+    }
+
+    /// <summary>The window's input once there is a window; before, no events.</summary>
+    private sealed class PendingInput : TofuHop.Engine.Input.IInputSource
+    {
+        public TofuHop.Engine.Input.IInputSource? Window { get; set; }
+
+        public void Poll(List<TofuHop.Engine.Input.InputEvent> events) => Window?.Poll(events);
     }
 }

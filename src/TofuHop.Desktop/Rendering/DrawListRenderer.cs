@@ -16,17 +16,30 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly TextureCache textures = new();
     private readonly List<Rect> clips = new();
+    private RenderView view;
 
     public DrawListRenderer(TextDrawer text) => this.text = text;
 
     public TextureCache Textures => textures;
 
+    /// <summary>Draws the list into the target's texture and averages it down (screenshots, tests).</summary>
     public void Render(DrawList list, FrameTarget target)
     {
-        var scale = (float)target.Supersample;
-        var commands = list.Commands;
+        Prepare(list, target.Supersample);
+        target.BeginDraw();
+        Draw(list, RenderView.Texture(target.Supersample, target.Width, target.Height, target.DrawnHeight));
+        target.EndDraw();
+        target.Resolve();
+        EndFrame();
+    }
 
-        // Glyphs first: atlases rebuilt in the middle of a frame would pull textures from under the batch.
+    /// <summary>
+    /// Puts every glyph the list's text needs at <paramref name="scale"/> into the atlases; before any
+    /// framebuffer is bound, as atlases rebuilt in the middle of a frame would pull textures from under the batch.
+    /// </summary>
+    public void Prepare(DrawList list, float scale)
+    {
+        var commands = list.Commands;
         for (var pass = 0; pass < 3; pass++)
         {
             foreach (ref readonly var c in commands)
@@ -37,14 +50,29 @@ public sealed class DrawListRenderer : IDisposable
             if (!text.UpdateAtlases())
                 break;
         }
+    }
 
-        target.BeginDraw();
+    /// <summary>Replays the list into the framebuffer that is bound now, placed as <paramref name="view"/> says.</summary>
+    public void Draw(DrawList list, RenderView view)
+    {
+        var scale = view.Scale;
+        var commands = list.Commands;
+        this.view = view;
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual; alpha adds up towards opaque so the finished frame has no holes.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         clips.Clear();
+        // The picture's own rectangle is the outermost clip: nothing spills onto the bars.
+        var picture = new Rect(0f, 0f, view.VirtualWidth, view.VirtualHeight);
+        clips.Add(picture);
+        Clear(picture, new EngineColor32(0, 0, 0, 255));
+        var moved = view.OffsetX != 0f || view.OffsetY != 0f;
+        if (moved)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(view.OffsetX, view.OffsetY, 0f);
+        }
 
         var vertices = list.Vertices;
         foreach (ref readonly var c in commands)
@@ -63,27 +91,36 @@ public sealed class DrawListRenderer : IDisposable
                         text.Draw(c.Text, c.Rect, scale);
                     break;
                 case DrawCommandKind.PushClip:
-                    clips.Add(clips.Count == 0 ? c.Rect : clips[^1].Intersect(c.Rect));
-                    ApplyClip(target);
+                    clips.Add(clips[^1].Intersect(c.Rect));
+                    ApplyClip();
                     break;
                 case DrawCommandKind.PopClip:
-                    if (clips.Count > 0)
+                    // The picture's rectangle stays.
+                    if (clips.Count > 1)
                         clips.RemoveAt(clips.Count - 1);
-                    ApplyClip(target);
+                    ApplyClip();
                     break;
                 case DrawCommandKind.Clear:
-                    Clear(c.Rect, c.Color, target);
+                    Clear(c.Rect, c.Color);
                     break;
             }
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (moved)
+            Rlgl.PopMatrix();
         Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
-        target.EndDraw();
-        target.Resolve();
-        textures.EndFrame();
     }
+
+    /// <summary>
+    /// Lets the glyph atlases go, when the picture became smaller for good: they keep the largest size
+    /// ever drawn, and glyphs shrunk from twice their size look softer than rasterised at it.
+    /// </summary>
+    public void DropGlyphs() => text.DropAtlases();
+
+    /// <summary>Once a frame, after drawing: lets unused textures go.</summary>
+    public void EndFrame() => textures.EndFrame();
 
     public void Dispose()
     {
@@ -107,41 +144,27 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Scissor boxes are in the framebuffer's own pixels, origin bottom-left; the draw list's are
-    /// virtual pixels from the top-left.
-    /// </summary>
-    public static (int X, int Y, int Width, int Height) ToScissor(Rect r, float scale, int framebufferHeight)
-    {
-        var x0 = (int)MathF.Floor(r.XMin * scale);
-        var y0 = (int)MathF.Floor(r.YMin * scale);
-        var x1 = (int)MathF.Ceiling(r.XMax * scale);
-        var y1 = (int)MathF.Ceiling(r.YMax * scale);
-        return (x0, framebufferHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    /// <summary>A scissor box (framebuffer pixels, origin bottom-left) for a virtual rectangle (from the top-left).</summary>
+    public static (int X, int Y, int Width, int Height) ToScissor(Rect r, float scale, int framebufferHeight) =>
+        new RenderView(scale, 0f, 0f, 0f, 0f, framebufferHeight).ToScissor(r);
 
-    private void ApplyClip(FrameTarget target)
+    private void ApplyClip()
     {
         Rlgl.DrawRenderBatchActive();
-        if (clips.Count == 0)
-        {
-            Rlgl.DisableScissorTest();
-            return;
-        }
-        var (x, y, w, h) = ToScissor(clips[^1], target.Supersample, target.DrawnHeight);
+        var (x, y, w, h) = view.ToScissor(clips[^1]);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }
 
-    private void Clear(Rect rect, EngineColor32 color, FrameTarget target)
+    private void Clear(Rect rect, EngineColor32 color)
     {
         Rlgl.DrawRenderBatchActive();
-        var area = clips.Count == 0 ? rect : clips[^1].Intersect(rect);
-        var (x, y, w, h) = ToScissor(area, target.Supersample, target.DrawnHeight);
+        var area = clips[^1].Intersect(rect);
+        var (x, y, w, h) = view.ToScissor(area);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         Rlgl.ClearScreenBuffers();
-        ApplyClip(target);
+        ApplyClip();
     }
 }

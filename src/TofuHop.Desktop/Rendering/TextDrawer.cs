@@ -135,12 +135,15 @@ public sealed class TextDrawer : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Lets every atlas go; the next frames rasterise their glyphs again at the sizes they are drawn at.</summary>
+    public void DropAtlases()
     {
         foreach (var atlas in atlases.Values)
             atlas.Dispose();
         atlases.Clear();
     }
+
+    public void Dispose() => DropAtlases();
 
     private GlyphAtlas Atlas(FontSet set, int face)
     {

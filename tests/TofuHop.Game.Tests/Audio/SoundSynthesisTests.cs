@@ -108,4 +108,28 @@ public class SoundSynthesisTests
             Assert.Same(lazy.Audio.Clips.Load(SoundNames.VoicePath(name)), lazy.Audio.Clips.Load(SoundContent.BareVoiceFolder + name));
         }
     }
+
+    [Fact]
+    public void Sounds_made_in_the_background_are_the_ones_made_on_first_play()
+    {
+        var lazy = new App();
+        var background = new App();
+        using (lazy.Enter())
+            SoundContent.Register(lazy);
+        var synthesis = SoundContent.StartSynthesis();
+        using (background.Enter())
+            SoundContent.Register(background, synthesis);
+
+        // Loads in reverse catalogue order meet clips still queued, being made and finished.
+        foreach (var path in SoundContent.Paths.Reverse())
+        {
+            var a = lazy.Audio.Clips.Load(path)!;
+            var b = background.Audio.Clips.Load(path)!;
+            Assert.True(a.Data.Span.SequenceEqual(b.Data.Span), path);
+            Assert.Same(b, background.Audio.Clips.Load(path));
+        }
+        Assert.Equal(SoundContent.Paths.Count, synthesis.Finished);
+        var name = SoundNames.Voice(1);
+        Assert.Same(background.Audio.Clips.Load(SoundNames.VoicePath(name)), background.Audio.Clips.Load(SoundContent.BareVoiceFolder + name));
+    }
 }

@@ -42,6 +42,56 @@ public static class SoundContent
         return made.Length;
     }
 
+    /// <summary>
+    /// Starts making every sound on the thread pool, the background tune first (the longest to make,
+    /// and the title plays it). Needs no app: a host starts it before anything else and hands it to
+    /// <see cref="Register(App, SoundSynthesis)"/> once the app exists.
+    /// </summary>
+    public static SoundSynthesis StartSynthesis()
+    {
+        var clips = Array.ConvertAll(Catalogue, c => new Lazy<AudioClip>(c.Build, LazyThreadSafetyMode.ExecutionAndPublication));
+        var tune = Array.FindIndex(Catalogue, c => c.Path == SoundNames.BGM(SoundNames.MainTune));
+        if (tune >= 0)
+            Queue(clips[tune]);
+        for (var i = 0; i < clips.Length; i++)
+        {
+            if (i != tune)
+                Queue(clips[i]);
+        }
+        return new SoundSynthesis(clips);
+    }
+
+    /// <summary>
+    /// Registers the sounds being made by <paramref name="synthesis"/>: the first load of one waits only
+    /// for that clip (or makes it then, if no worker has reached it yet).
+    /// </summary>
+    public static void Register(App app, SoundSynthesis synthesis)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(synthesis);
+        var clips = app.Audio.Clips;
+        for (var i = 0; i < Catalogue.Length; i++)
+        {
+            var clip = synthesis.Clips[i];
+            clips.Register(Catalogue[i].Path, () => clip.Value);
+        }
+        RegisterVoiceAliases(clips);
+    }
+
+    private static void Queue(Lazy<AudioClip> clip) =>
+        ThreadPool.QueueUserWorkItem(static c =>
+        {
+            try
+            {
+                _ = c.Value;
+            }
+#pragma warning disable CA1031 // The lazy keeps the failure; the game's own load rethrows it where it is logged.
+            catch (Exception)
+            {
+            }
+#pragma warning restore CA1031
+        }, clip, preferLocal: false);
+
     // A voice asked for by bare name resolves below "Sounds/Voice/"; the scenes use "Sounds/VOICE/".
     private static void RegisterVoiceAliases(AudioClipLibrary clips)
     {
