@@ -379,7 +379,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     {
         var gameData = services.Record.GameData;
         if (gameData.IsTodayFirstLogin)
-            gameData.dailyLoginCount++;
+            gameData.CountLoginDay();
         var won = Catalogue().FindAll(r => !gameData.HasAvatar(r) && r.CheckGetAvatar(gameData) && !gameData.HasShowAvatar(r));
         if (won.Count == 0)
             return false;
@@ -439,8 +439,8 @@ public sealed class GameManager : SingletonComponent<GameManager>
         var gameData = record.GameData;
         var score = scoreManager.Score;
         runResult ??= new RunResult();
-        gameData.playCount++;
-        gameData.totalScore += score - runResult.ScoreAdded;
+        gameData.CountPlay();
+        gameData.AddTotalScore(score - runResult.ScoreAdded);
         runResult.ScoreAdded = score;
         if (gameData.highScore < score)
         {
