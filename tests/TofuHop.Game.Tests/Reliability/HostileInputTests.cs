@@ -32,9 +32,10 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
         CaseRecord,
     }
 
-    private sealed record Case(string Name, Expect Expect, Action<Template, string> Damage, GameData? Record = null);
+    /// <param name="Unwritable">The copy the game cannot write at all ("main" or "backup"): only the other one must survive.</param>
+    private sealed record Case(string Name, Expect Expect, Action<Template, string> Damage, GameData? Record = null, string? Unwritable = null);
 
-    /// <summary>A good data folder made by the real game (two runs played), and its record.</summary>
+    /// <summary>A good data folder made by the real game (one run played), and its record.</summary>
     private sealed class Template : IDisposable
     {
         public required TestFolder Folder { get; init; }
@@ -58,11 +59,13 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
         using var template = MakeTemplate();
         var cases = Cases(template).ToList();
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var times = new System.Collections.Concurrent.ConcurrentBag<(string Name, double Seconds)>();
         // Each launch is an app of its own on a thread of its own, as the test runner runs test classes.
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, c =>
         {
             using var folder = new TestFolder("tofuhop-hostile-");
             CopyFolder(template.Folder.Path, folder.Path);
+            var started = System.Diagnostics.Stopwatch.StartNew();
             try
             {
                 c.Damage(template, folder.Path);
@@ -75,8 +78,11 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
             {
                 failures.Add($"{c.Name}: {e.GetType().Name}: {e.Message}");
             }
+            times.Add((c.Name, started.Elapsed.TotalSeconds));
         });
         output.WriteLine($"hostile-input cases tried: {cases.Count}, failed: {failures.Count}");
+        foreach (var (name, seconds) in times.OrderByDescending(t => t.Seconds).Take(5))
+            output.WriteLine($"  slowest: {name} {seconds:F1} s");
         foreach (var group in cases.GroupBy(c => c.Name[..c.Name.IndexOf(':', StringComparison.Ordinal)]))
             output.WriteLine($"  {group.Key}: {group.Count()}");
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
@@ -95,6 +101,8 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
         var copies = HostileGame.ReadCopies(folder);
         foreach (var (which, copy) in new[] { ("main", copies.Main), ("backup", copies.Backup) })
         {
+            if (copy == null && which == c.Unwritable)
+                continue;
             if (copy == null)
                 return $"the {which} copy cannot be read after the run";
             if (copy.playCount != Saturate(start.playCount, plays))
@@ -129,15 +137,15 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
         {
             File.WriteAllText(Path.Combine(folder.Path, DataFiles.Remote), """{"ads_rv_revive_times": 1, "ads_rv_limit_points": 30}""");
             HostileGame.PlayOneRun(folder.Path);
-            HostileGame.PlayOneRun(folder.Path);
             // Every setting stored once, as the settings dialog stores them.
             using (var g = GameTestHost.Create().InFolder(folder.Path).DataOnly().Build())
             {
                 g.Run(() =>
                 {
                     const KeyedStorageFilename s = KeyedStorageFilename.Settings_Data;
-                    foreach (var tag in new[] { SoundManager.EnabledBGMTag, SoundManager.EnabledSETag, SoundManager.EnabledVoiceTag, Const.VibrationTag, MotionSettings.ReducedMotionTag })
+                    foreach (var tag in new[] { SoundManager.EnabledBGMTag, SoundManager.EnabledSETag, SoundManager.EnabledVoiceTag, Const.VibrationTag })
                         KeyedStorageManager.Save(s, tag, true);
+                    KeyedStorageManager.Save(s, MotionSettings.ReducedMotionTag, false);
                     foreach (var tag in new[] { SoundManager.VolumeBGMTag, SoundManager.VolumeSETag, SoundManager.VolumeVoiceTag })
                         KeyedStorageManager.Save(s, tag, 0.75f);
                     KeyedStorageManager.Save(s, Const.LanguageDataTypeTag, 1);
@@ -147,7 +155,7 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
             var stored = RecordCodec.ReadKeyedFile(File.ReadAllText(Path.Combine(folder.Path, DataFiles.Main))).Single(e => e.Tag == Const.GameDataTag).Data;
             var storedString = System.Text.Json.JsonDocument.Parse(stored).RootElement.GetProperty("target")[0].GetString()!;
             var record = codec.Decode(storedString);
-            Assert.True(record.playCount >= 2, "the template's two runs are counted");
+            Assert.True(record.playCount >= 1, "the template's run is counted");
             foreach (var f in new[] { DataFiles.Main, DataFiles.Settings, DataFiles.Preferences, DataFiles.Flags, DataFiles.Remote })
                 Assert.True(File.Exists(Path.Combine(folder.Path, f)), f + " is in the template");
             return new Template { Folder = folder, Record = record, StoredRecord = storedString };
@@ -191,7 +199,7 @@ public sealed class HostileInputTests(ITestOutputHelper output) : IDisposable
             {
                 File.Delete(Path.Combine(f, file));
                 Directory.CreateDirectory(Path.Combine(f, file));
-            });
+            }, Unwritable: file == DataFiles.Main ? "main" : file == DataFiles.Preferences ? "backup" : null);
         }
         yield return new Case($"huge:{DataFiles.Main} of 200 MB", Expect.GoodRecord, (_, f) =>
         {
