@@ -50,13 +50,19 @@ public class HostileStorageTests
     [InlineData("\u001b[31mred\u001b[0m", "\\u001B[31mred\\u001B[0m")]
     [InlineData("a\nb\rc\td\u0007", "a\\nb\\rc\\td\\u0007")]
     [InlineData("right\u202eto left\u2028", "right\\u202Eto left\\u2028")]
-    [InlineData("\ud800 lone", "\\uD800 lone")]
     [InlineData("とうふ 🍮", "とうふ 🍮")]
     [InlineData("", "")]
     [InlineData(null, "")]
     public void Outside_text_reaches_the_log_with_its_control_characters_escaped(string? text, string logged)
     {
         Assert.Equal(logged, LogText.Safe(text));
+    }
+
+    [Fact]
+    public void A_lone_half_of_a_character_pair_is_escaped()
+    {
+        // Built at run time: attribute strings cannot carry a lone half.
+        Assert.Equal("\\uD800 lone \\uDC00", LogText.Safe(new string([(char)0xD800, ' ', 'l', 'o', 'n', 'e', ' ', (char)0xDC00])));
     }
 
     [Theory]
@@ -192,7 +198,7 @@ public class HostileStorageTests
         var sink = new MemoryLogSink();
         var second = new App(new AppOptions { LogSink = sink });
         StorageServices.Install(second, new DataFolder(tmp.Path), Cipher);
-        Assert.Empty(sink.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.DoesNotContain(sink.Lines, l => l.Level != LogLevel.Info);
         Assert.Equal(1, second.GetService<PreferenceStore>().GetInt("a"));
         Assert.Equal(2, second.GetService<EncryptedPrefs>().GetInt("b"));
         Assert.Empty(DamagedFiles.List(Path.Combine(tmp.Path, PreferenceStore.DefaultFileName)));
