@@ -46,13 +46,13 @@ public sealed class EncryptedPrefs
             return;
         try
         {
-            var json = cipher.DecryptString(File.ReadAllText(FilePath).Trim());
+            var json = cipher.DecryptString(BoundedFile.ReadAllText(FilePath, BoundedFile.FlagsFileLimit).Trim());
             var stored = JsonSerializer.Deserialize<Dictionary<string, int>>(json)
                 ?? throw new JsonException("The flags file holds no object.");
             foreach (var (k, v) in stored)
                 values[k] = v;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or CryptographicException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or CryptographicException or NotSupportedException or ArgumentException)
         {
             // Damaged or written under another key: the flags start over rather than stopping the game.
             values.Clear();

@@ -91,7 +91,7 @@ public sealed class PreferenceStore
             return;
         try
         {
-            var file = JsonSerializer.Deserialize<StoredPreferences>(File.ReadAllText(FilePath), JsonOptions)
+            var file = JsonSerializer.Deserialize<StoredPreferences>(BoundedFile.ReadAllText(FilePath, BoundedFile.PreferenceFileLimit), JsonOptions)
                 ?? throw new JsonException("The preferences file holds no object.");
             foreach (var (k, v) in file.Strings ?? new())
                 strings[k] = v;
@@ -102,7 +102,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            // A damaged preferences file must not stop the game: start empty, the next Save replaces it.
+            // A damaged or oversized preferences file must not stop the game: start empty, the next Save replaces it.
             strings.Clear();
             ints.Clear();
             floats.Clear();

@@ -128,9 +128,19 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
         enabledBGM = KeyedStorageManager.LoadOrDefault(SettingsFile, EnabledBGMTag, true);
         enabledSE = KeyedStorageManager.LoadOrDefault(SettingsFile, EnabledSETag, true);
         enabledVoice = KeyedStorageManager.LoadOrDefault(SettingsFile, EnabledVoiceTag, true);
-        bgmVolume = KeyedStorageManager.LoadOrDefault(SettingsFile, VolumeBGMTag, bgmVolume);
-        seVolume = KeyedStorageManager.LoadOrDefault(SettingsFile, VolumeSETag, seVolume);
-        voiceVolume = KeyedStorageManager.LoadOrDefault(SettingsFile, VolumeVoiceTag, voiceVolume);
+        bgmVolume = LoadVolume(VolumeBGMTag, bgmVolume);
+        seVolume = LoadVolume(VolumeSETag, seVolume);
+        voiceVolume = LoadVolume(VolumeVoiceTag, voiceVolume);
+    }
+
+    /// <summary>A stored volume; one of the wrong type or outside 0 to 1 gives a warning and the starting volume.</summary>
+    private float LoadVolume(string tag, float fallback)
+    {
+        var volume = KeyedStorageManager.LoadOrDefault(SettingsFile, tag, fallback);
+        if (float.IsFinite(volume) && volume >= 0f && volume <= 1f)
+            return volume;
+        App.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SettingsFile}: the volume under '{tag}' is {volume}, outside 0 to 1; its default is used."));
+        return fallback;
     }
 
     /// <summary>After every other update of the frame: finished effects and voices run their callbacks and give up their sources.</summary>

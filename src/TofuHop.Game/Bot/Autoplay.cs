@@ -43,6 +43,9 @@ public sealed class Autoplay : IFrameSystem
     /// <summary>The bot plays; switched off it only watches.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether the bot goes shopping in the gacha between runs (off: the coins move only in runs).</summary>
+    public bool VisitsShop { get; set; } = true;
+
     /// <summary>Jump taps made.</summary>
     public int JumpTaps { get; private set; }
 
@@ -148,7 +151,7 @@ public sealed class Autoplay : IFrameSystem
             Look(null, 0f);
             return;
         }
-        var target = (game is GameManager main ? AutoplayMeta.GachaWorthVisiting(main) : null) ?? (RectTransform)start.Transform;
+        var target = (VisitsShop && game is GameManager main ? AutoplayMeta.GachaWorthVisiting(main) : null) ?? (RectTransform)start.Transform;
         if (Look(target, realDelta))
             Press(target);
     }

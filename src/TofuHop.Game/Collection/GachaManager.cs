@@ -332,7 +332,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
         var prize = pool.RandomChooseRatio() ?? pool[0];
         lastPrize = prize;
         gameData.AddAvatar(prize);
-        gameData.gachaCount++;
+        gameData.CountGacha();
         gameData.point -= cost;
         GameDataManager.SaveGameData();
         Points?.SubPoint(cost);

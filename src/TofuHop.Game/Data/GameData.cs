@@ -101,6 +101,21 @@ public sealed class GameData
         dailyLoginCount = 1;
     }
 
+    /// <summary>One more play (every miss counts, a continued one too).</summary>
+    public void CountPlay() => playCount = Counter.Add(playCount, 1);
+
+    /// <summary>Adds to the total score (a continued run adds only what it gained since).</summary>
+    public void AddTotalScore(int amount) => totalScore = Counter.Add(totalScore, amount);
+
+    /// <summary>One more sponsor video watched to the end.</summary>
+    public void CountAd() => adCount = Counter.Add(adCount, 1);
+
+    /// <summary>One more gacha draw.</summary>
+    public void CountGacha() => gachaCount = Counter.Add(gachaCount, 1);
+
+    /// <summary>One more day the game was played on.</summary>
+    public void CountLoginDay() => dailyLoginCount = Counter.Add(dailyLoginCount, 1);
+
     /// <summary>Gives the player an item: appended to the owned and the new lists unless owned already. Does not save.</summary>
     public void AddAvatar(ICatalogueItem avatarData)
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using TofuHop.Engine.Core;
+using TofuHop.Engine.Storage;
 
 namespace TofuHop.Data;
 
@@ -65,8 +66,10 @@ public static class GameDataManager
             exists = KeyedStorageManager.Exists(KeyedStorageFilename.Main_Data, Const.GameDataTag);
             mainState = exists ? LoadState.Succeeded : LoadState.NoFile;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            // A file that cannot be opened, parsed or is too large: damaged like a record that cannot be decoded.
+            App.Current.Log.Warning($"The main record file could not be read: {e.GetType().Name}: {LogText.Safe(e.Message)}");
             exists = false;
             mainState = LoadState.ExistsClashed;
         }
@@ -78,7 +81,7 @@ public static class GameDataManager
             }
             catch (Exception e)
             {
-                App.Current.Log.Warning($"The main copy of the record could not be read: {e.GetType().Name}: {e.Message}");
+                App.Current.Log.Warning($"The main copy of the record could not be read: {e.GetType().Name}: {LogText.Safe(e.Message)}");
                 mainState = LoadState.DeserializeFailed;
             }
         }
@@ -137,7 +140,7 @@ public static class GameDataManager
                 }
                 catch (Exception e)
                 {
-                    App.Current.Log.Warning($"The backup copy of the record could not be read: {e.GetType().Name}: {e.Message}");
+                    App.Current.Log.Warning($"The backup copy of the record could not be read: {e.GetType().Name}: {LogText.Safe(e.Message)}");
                     backupState = LoadState.DeserializeFailed;
                 }
                 if (backupState == LoadState.Succeeded && mainLoadState != LoadState.Succeeded)
@@ -148,7 +151,7 @@ public static class GameDataManager
         }
         catch (Exception e)
         {
-            App.Current.Log.Warning($"Reading the backup copy stopped early: {e.Message}");
+            App.Current.Log.Warning($"Reading the backup copy stopped early: {LogText.Safe(e.Message)}");
         }
         state.BackupLoadState = backupState;
         if (backupState != LoadState.Succeeded || backup == null)
@@ -200,22 +203,14 @@ public static class GameDataManager
     }
 
     /// <summary>How many damaged main files are kept beside the record; older ones go.</summary>
-    public const int KeptDamagedFiles = 3;
+    public const int KeptDamagedFiles = DamagedFiles.Kept;
 
     /// <summary>The name a damaged main file is kept under: Main_Data.damaged-yyyyMMdd-HHmmss.dat (UTC).</summary>
     public static string DamagedFileName(DateTime utc) =>
-        KeyedStorageFilename.Main_Data + ".damaged-" + utc.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + KeyedStorageManager.FileExtension;
+        DamagedFiles.NameFor(KeyedStorageFilename.Main_Data + KeyedStorageManager.FileExtension, utc);
 
     /// <summary>The damaged main files kept so far, oldest first.</summary>
-    public static List<string> KeptDamagedFileList()
-    {
-        var folder = Path.GetDirectoryName(KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data)) ?? ".";
-        if (!Directory.Exists(folder))
-            return new List<string>();
-        var files = Directory.GetFiles(folder, KeyedStorageFilename.Main_Data + ".damaged-*" + KeyedStorageManager.FileExtension).ToList();
-        files.Sort(StringComparer.Ordinal);
-        return files;
-    }
+    public static List<string> KeptDamagedFileList() => DamagedFiles.List(KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data));
 
     /// <summary>
     /// Copies the unreadable main file aside, with the time in its name, before it is overwritten, and keeps
@@ -224,27 +219,16 @@ public static class GameDataManager
     private static void KeepDamagedMainFile()
     {
         var app = App.Current;
-        var path = KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data);
         try
         {
-            if (File.Exists(path))
-            {
-                var folder = Path.GetDirectoryName(path) ?? ".";
-                var now = GameClock.UtcNow;
-                var target = Path.Combine(folder, DamagedFileName(now));
-                for (var n = 1; File.Exists(target); n++)
-                    target = Path.Combine(folder, DamagedFileName(now)[..^KeyedStorageManager.FileExtension.Length] + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + KeyedStorageManager.FileExtension);
-                File.Copy(path, target);
-                app.Log.Warning($"The unreadable record file is kept as {Path.GetFileName(target)} before it is overwritten.");
-                var kept = KeptDamagedFileList();
-                for (var i = 0; i < kept.Count - KeptDamagedFiles; i++)
-                    File.Delete(kept[i]);
-            }
+            var kept = DamagedFiles.KeepAside(KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data), GameClock.UtcNow);
+            if (kept != null)
+                app.Log.Warning($"The unreadable record file is kept as {kept} before it is overwritten.");
             State.KeepDamagedMain = false;
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
-            app.Log.Warning($"The unreadable record file could not be kept aside: {e.Message}");
+            app.Log.Warning($"The unreadable record file could not be kept aside: {LogText.Safe(e.Message)}");
         }
     }
 

@@ -52,8 +52,34 @@ public static class KeyedStorageManager
         return entry.Load<T>();
     }
 
+    /// <summary>
+    /// The stored value, or <paramref name="defaultValue"/> when there is none or it is not a
+    /// <typeparamref name="T"/> (one warning; the other values of the file are read as usual).
+    /// </summary>
     public static T LoadOrDefault<T>(KeyedStorageFilename filename, string tag, T defaultValue) =>
-        Exists(filename, tag) ? Load<T>(filename, tag) : defaultValue;
+        TryLoad<T>(filename, tag, out var value) ? value : defaultValue;
+
+    /// <summary>The stored value when there is one of type <typeparamref name="T"/>; a value of another type gives one warning and false.</summary>
+    public static bool TryLoad<T>(KeyedStorageFilename filename, string tag, out T value)
+    {
+        var entry = GetList(filename).Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        if (entry != null)
+        {
+            try
+            {
+                value = entry.Load<T>();
+                if (value is not null)
+                    return true;
+            }
+            catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or InvalidOperationException)
+            {
+                // Falls through to the warning below.
+            }
+            App.Current.Log.Warning($"{filename}: the value under '{LogText.Safe(tag)}' is not a {typeof(T).Name} ({LogText.Safe(entry.data)}); its default is used.");
+        }
+        value = default!;
+        return false;
+    }
 
     public static bool Exists(KeyedStorageFilename filename, string tag) =>
         GetList(filename).Exists(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
@@ -102,7 +128,7 @@ public static class KeyedStorageManager
     }
 
     /// <summary>The whole file as text, bypassing the cache.</summary>
-    public static string LoadRawString(KeyedStorageFilename filename) => File.ReadAllText(GetPath(filename), Encoding.UTF8);
+    public static string LoadRawString(KeyedStorageFilename filename) => BoundedFile.ReadAllText(GetPath(filename), BoundedFile.StorageFileLimit);
 
     /// <summary>Replaces the whole file with <paramref name="str"/>, bypassing the cache.</summary>
     public static void SaveRawString(KeyedStorageFilename filename, string str) => AtomicFile.WriteAllText(GetPath(filename), str);
@@ -148,21 +174,35 @@ public static class KeyedStorageManager
         try
         {
             var path = GetPath(filename);
-            list = File.Exists(path) ? Parse(File.ReadAllText(path, Encoding.UTF8)) : new List<DataSet>();
+            list = File.Exists(path) ? Parse(BoundedFile.ReadAllText(path, BoundedFile.StorageFileLimit)) : new List<DataSet>();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
         {
             files[key] = new List<DataSet>();
             if (filename == KeyedStorageFilename.Settings_Data)
             {
-                // Settings fall back to their defaults; the next save overwrites the damaged file.
-                App.Current.Log.Warning($"{key} could not be read, settings use their defaults: {e.Message}");
+                // Settings fall back to their defaults; the damaged file is kept aside before the next save overwrites it.
+                App.Current.Log.Warning($"{key} could not be read, settings use their defaults{KeepAside(filename)}: {LogText.Safe(e.Message)}");
                 return files[key];
             }
             throw;
         }
         files[key] = list;
         return list;
+    }
+
+    /// <summary>Keeps a copy of an unreadable file beside it; the clause for the warning that reports it.</summary>
+    private static string KeepAside(KeyedStorageFilename filename)
+    {
+        try
+        {
+            var name = DamagedFiles.KeepAside(GetPath(filename), GameClock.UtcNow);
+            return name != null ? $" (the file is kept as {name})" : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return $" (the file could not be kept aside: {LogText.Safe(e.Message)})";
+        }
     }
 
     internal static string FormatFile(List<DataSet> list) =>

@@ -81,9 +81,8 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
     /// <summary>The stored choice in Settings_Data if there is a valid one, else the device's language.</summary>
     public static LanguageDataType ResolveLanguageDataType()
     {
-        if (KeyedStorageManager.Exists(KeyedStorageFilename.Settings_Data, Const.LanguageDataTypeTag))
+        if (KeyedStorageManager.TryLoad<int>(KeyedStorageFilename.Settings_Data, Const.LanguageDataTypeTag, out var stored))
         {
-            var stored = KeyedStorageManager.Load<int>(KeyedStorageFilename.Settings_Data, Const.LanguageDataTypeTag);
             if (stored >= 0 && stored < (int)LanguageDataType.Count)
                 return (LanguageDataType)stored;
             App.Current.Log.Warning($"Stored language {stored} is not a language; the device language is used.");

@@ -115,7 +115,7 @@ public sealed class EndOfRunOffers : Behaviour
                 var data = services.Record.GameData;
                 data.AddAvatar(item);
                 data.ShowedAdReward(AdRewardType.Avatar);
-                data.adCount++;
+                data.CountAd();
                 services.Analytics.ShowAd(AdManager.AdTypeAvatar);
                 Answer(true);
                 return;
@@ -150,7 +150,7 @@ public sealed class EndOfRunOffers : Behaviour
             if (status == ZorpelVideoStatus.SUCCESS)
             {
                 clock.Reset();
-                services.Record.GameData.adCount++;
+                services.Record.GameData.CountAd();
                 game.CurrentRun?.Continued();
                 game.ChangeState(GameState.Continue);
                 services.Analytics.ShowAd(AdManager.AdTypeContine);

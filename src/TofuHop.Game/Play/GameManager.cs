@@ -339,7 +339,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     {
         var gameData = services.Record.GameData;
         if (gameData.IsTodayFirstLogin)
-            gameData.dailyLoginCount++;
+            gameData.CountLoginDay();
         var won = Catalogue().FindAll(r => !gameData.HasAvatar(r) && r.CheckGetAvatar(gameData) && !gameData.HasShowAvatar(r));
         if (won.Count == 0)
             return false;
@@ -354,6 +354,11 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 canvas.GameObject.SetActive(true);
                 services.Record.GameData.AddShowAvatar(first);
                 CheckGetAvatar(false);
+            }, () =>
+            {
+                // Not shown, so not marked: the title comes back and the offer waits for a later visit.
+                canvas.GameObject.SetActive(true);
+                App.Log.Info($"Avatar {first.id.ToString(System.Globalization.CultureInfo.InvariantCulture)} stays unannounced; it is offered again later.");
             });
         }
         else if (first.Category == AvatarCategory.Background)
@@ -367,12 +372,27 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             }
             // Without the fade overlay the switch happens at once.
             var fade = FadeManager.ExistsInstance ? FadeManager.Instance : null;
-            if (fade != null)
-                fade.FadeOut(0.5f, ToGacha);
-            else
+            if (fade == null)
                 ToGacha();
+            else if (isOpening)
+                StartCoroutine(FadeOutToGachaAfterOpening(fade, ToGacha));
+            else
+                fade.FadeOut(0.5f, ToGacha);
         }
         return won.Exists(r => r.Category == AvatarCategory.Background);
+    }
+
+    // A scene that leaves for the gacha stage as it opens waits for the launch's fade-in: that fade
+    // would replace the fade-out and drop its switch, leaving a title without buttons for ever.
+    private static IEnumerator<Wait?> FadeOutToGachaAfterOpening(FadeManager fade, Action toGacha)
+    {
+        yield return Wait.Frames(3);
+        while (IsAlive(fade) && fade.IsFading)
+            yield return null;
+        if (IsAlive(fade))
+            fade.FadeOut(0.5f, toGacha);
+        else
+            toGacha();
     }
 
     /// <summary>Writes the record: the time of this save and the coin counter go into it first.</summary>
@@ -390,8 +410,8 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         var gameData = record.GameData;
         var score = scoreManager.Score;
         runResult ??= new RunResult();
-        gameData.playCount++;
-        gameData.totalScore += score - runResult.ScoreAdded;
+        gameData.CountPlay();
+        gameData.AddTotalScore(score - runResult.ScoreAdded);
         runResult.ScoreAdded = score;
         if (gameData.highScore < score)
         {

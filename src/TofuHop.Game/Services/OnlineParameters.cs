@@ -6,11 +6,12 @@ namespace TofuHop.Services;
 
 /// <summary>
 /// The remote values of one app: read once from the data folder's remote_params.json (a flat JSON
-/// object of texts, numbers or booleans), with the host's overrides on top.
+/// object of texts, numbers or booleans, at most 64 KiB), with the host's overrides on top.
 /// </summary>
 internal sealed class OnlineParameters
 {
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
 
     private OnlineParameters()
     {
@@ -21,6 +22,9 @@ internal sealed class OnlineParameters
     public bool TryGet(string key, out string value) => values.TryGetValue(key, out value!);
 
     public int Count => values.Count;
+
+    /// <summary>True the first time a key's value is turned down, so each bad value is reported once per launch.</summary>
+    public bool FirstRefusal(string key) => refused.Add(key);
 
     private static OnlineParameters Load(App app)
     {
@@ -44,7 +48,7 @@ internal sealed class OnlineParameters
         var name = Path.GetFileName(path);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, BoundedFile.RemoteParamsLimit));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"{name} is not a JSON object of parameters; the default parameters are used.");
@@ -61,7 +65,7 @@ internal sealed class OnlineParameters
                     _ => null,
                 };
                 if (text == null)
-                    log.Warning($"{name}: \"{p.Name}\" is not a text, number or boolean; its default is used.");
+                    log.Warning($"{name}: \"{LogText.Safe(p.Name)}\" is not a text, number or boolean; its default is used.");
                 else
                     values[p.Name] = text;
             }
@@ -69,7 +73,7 @@ internal sealed class OnlineParameters
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            log.Warning($"{name} could not be read ({e.Message}); the default parameters are used.");
+            log.Warning($"{name} could not be read ({LogText.Safe(e.Message)}); the default parameters are used.");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TofuHop.Engine.Core;
+using TofuHop.Engine.Storage;
 
 namespace TofuHop.Services;
 
@@ -20,19 +21,28 @@ public static class ZorpelUtils
         return OnlineParameters.Of(App.Current).TryGet(param.Key, out var value) ? value : param.DefaultValue;
     }
 
-    /// <summary>The remote value as an integer; the default when the service has none or it is no integer.</summary>
+    /// <summary>
+    /// The remote value as an integer; the default when the service has none, or it is no integer or lies
+    /// outside the parameter's range (one warning per launch).
+    /// </summary>
     public static int OnlineParametersIntByZorpelSDK(ZorpelOnlineParam param)
     {
         ArgumentNullException.ThrowIfNull(param);
-        if (OnlineParameters.Of(App.Current).TryGet(param.Key, out var value))
+        var parameters = OnlineParameters.Of(App.Current);
+        if (parameters.TryGet(param.Key, out var value))
         {
-            if (TryParseInt(value, out var remote))
+            if (TryParseInt(value, out var remote) && remote >= param.Min && remote <= param.Max)
                 return remote;
-            App.Current.Log.Warning($"Remote parameter {param.Key} = \"{value}\" is no integer; its default {param.DefaultValue} is used.");
+            if (parameters.FirstRefusal(param.Key))
+            {
+                App.Current.Log.Warning(TryParseInt(value, out remote)
+                    ? string.Create(CultureInfo.InvariantCulture, $"Remote parameter {param.Key} = {remote} is outside {param.Min} to {param.Max}; its default {param.DefaultValue} is used.")
+                    : $"Remote parameter {param.Key} = \"{LogText.Safe(value)}\" is no integer; its default {param.DefaultValue} is used.");
+            }
         }
         if (TryParseInt(param.DefaultValue, out var fallback))
             return fallback;
-        App.Current.Log.Warning($"Remote parameter {param.Key} has the default \"{param.DefaultValue}\", which is no integer; 0 is used.");
+        App.Current.Log.Warning($"Remote parameter {param.Key} has the default \"{LogText.Safe(param.DefaultValue)}\", which is no integer; 0 is used.");
         return 0;
     }
 

@@ -101,8 +101,13 @@ public sealed class ResolutionAdjustment : Behaviour
         if (state.IsLoadedRate)
             return;
         state.IsLoadedRate = true;
-        if (KeyedStorageManager.Exists(KeyedStorageFilename.Settings_Data, SavedRateTag))
-            ChangeResolution(KeyedStorageManager.Load<float>(KeyedStorageFilename.Settings_Data, SavedRateTag));
+        if (!KeyedStorageManager.TryLoad<float>(KeyedStorageFilename.Settings_Data, SavedRateTag, out var rate))
+            return;
+        // The stored factor only ever shrinks from 1; anything else is damage, and the full size stays.
+        if (float.IsFinite(rate) && rate > 0f && rate <= 1f)
+            ChangeResolution(rate);
+        else
+            App.Current.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored rendering scale {rate} is out of range; the full size is used."));
     }
 
     private IEnumerator<Wait?> Measure()

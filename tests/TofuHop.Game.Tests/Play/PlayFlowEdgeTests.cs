@@ -232,6 +232,26 @@ public class PlayFlowEdgeTests
         Assert.Contains(a.Record.avatarIdList!, id => id == 1004);
     }
 
+    [Fact]
+    public void A_launch_whose_title_leaves_for_the_gacha_stage_at_once_gets_there_and_back_to_a_playable_title()
+    {
+        using var a = new MainSceneApp(bot: false);
+        a.Run(() =>
+        {
+            var data = GameDataManager.GameData;
+            // Fifty plays win a background; the avatar of thirty plays is owned already, so nothing comes before it.
+            data.playCount = 50;
+            data.AddAvatar(SpreadsheetDataManager.Instance!.GetBaseDataList<TofuHop.Collection.AvatarData>(Const.AvatarDataSheet).Single(r => r.id == 20));
+        });
+        // A fresh launch: the launch's own fade-in runs while the title already asks for the stage.
+        a.Restart(launch: false);
+        a.Run(() => TofuHop.GameBoot.Start(a.App));
+        a.Until(() => a.IsLoaded(GameScenes.Gacha), 240);
+        a.Until(() => a.State == GameState.Waiting && !a.IsLoaded(GameScenes.Gacha), 600);
+        Assert.Contains(a.Record.avatarIdList!, id => id == 1006);
+        Assert.True(a.Run(() => a.Game.titleMenu.startButton.GameObject.ActiveInHierarchy && a.Game.canvas.GameObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(null, "https://tofuhop.example/more-games")]
     [InlineData("http://games.example/list?from=tofu", "http://games.example/list?from=tofu")]
