@@ -50,6 +50,9 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     public EndOfRunOffers endOfRunOffers = null!;
     public RunPause runPause = null!;
 
+    /// <summary>Optional: what a landing shows at the girl's feet.</summary>
+    public LandingFeedback? landingFeedback;
+
     /// <summary>Optional: the icon a run shows once the girl has landed on the reward block.</summary>
     public GameObject? adRewardTofuIcon;
 
@@ -116,7 +119,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             return;
         }
         services = PlayServices.Of(App);
-        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound);
+        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound) { Feedback = landingFeedback };
         if (services.Record.ExistsGameData())
             services.Notifications.Enable();
         else

@@ -85,6 +85,11 @@ public static class MainScene
         gameManager.cameraPivot = world.CameraPivot;
         gameManager.girl = girl;
         gameManager.adRewardTofuIcon = title.AdRewardTofuIcon;
+        gameManager.landingFeedback = LandingFeedbackContent.Build(managers, null, world.CameraPivot.Transform);
+        // The points rise from her feet now, not from a popup by the score.
+        scoreManager.bonusScoreAnimator = null;
+        scoreManager.bonusScoreText = null;
+        hud.BonusScoreAnimator.GameObject.SetActive(false);
         gameManager.pointManager = pointManager;
         gameManager.timeManager = world.TimeManager;
         gameManager.titleMenu = titleMenu;
