@@ -53,6 +53,9 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     /// <summary>Optional: what a landing shows at the girl's feet.</summary>
     public LandingFeedback? landingFeedback;
 
+    /// <summary>Optional: the freeze, shake and flash of a hit.</summary>
+    public HitImpact? hitImpact;
+
     /// <summary>Optional: the icon a run shows once the girl has landed on the reward block.</summary>
     public GameObject? adRewardTofuIcon;
 
@@ -119,7 +122,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             return;
         }
         services = PlayServices.Of(App);
-        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound) { Feedback = landingFeedback };
+        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound) { Feedback = landingFeedback, Impact = hitImpact };
         if (services.Record.ExistsGameData())
             services.Notifications.Enable();
         else

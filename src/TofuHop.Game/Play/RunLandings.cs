@@ -53,6 +53,9 @@ public sealed class RunLandings
     /// <summary>Optional: what the landings show at the girl's feet.</summary>
     public LandingFeedback? Feedback { get; set; }
 
+    /// <summary>Optional: the freeze, shake and flash of a hit.</summary>
+    public HitImpact? Impact { get; set; }
+
     /// <summary>
     /// False when she came down on the block she already stood on (less than half a block from the last
     /// landing): that plays the landing without effect and scores nothing. True for a new block.
@@ -125,6 +128,7 @@ public sealed class RunLandings
         tofuManager.HitTofu();
         EndFever();
         Feedback?.HideAll();
+        Impact?.Hit();
     }
 
     public void EndFever()

@@ -86,6 +86,12 @@ public static class MainScene
         gameManager.girl = girl;
         gameManager.adRewardTofuIcon = title.AdRewardTofuIcon;
         gameManager.landingFeedback = LandingFeedbackContent.Build(managers, null, world.CameraPivot.Transform);
+        gameManager.hitImpact = managers.AddComponent<HitImpact>(h =>
+        {
+            h.cameraTransform = world.Camera.Transform;
+            h.flashImage = PlayHudContent.BuildFlash(canvas.Transform);
+            h.timeManager = world.TimeManager;
+        });
         // The points rise from her feet now, not from a popup by the score.
         scoreManager.bonusScoreAnimator = null;
         scoreManager.bonusScoreText = null;

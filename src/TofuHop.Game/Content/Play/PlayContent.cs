@@ -132,10 +132,12 @@ public static class PlayContent
         var pivot = new GameObject("AvatarPivot", go.Transform);
         var glow = EffectTemplates.FeverGlow(go.Transform);
         var sparkles = EffectTemplates.FeverSparkles(go.Transform);
+        var squash = go.AddComponent<TofuHop.Play.SquashStretch>(s => s.target = pivot.Transform);
         return go.AddComponent<GirlComponent>(g =>
         {
             g._rigidbody = body;
             g.avatarPivot = pivot.Transform;
+            g.squashStretch = squash;
             g.defaultJumpPower = JumpPower;
             g.feverEffectArray = new[] { glow, sparkles };
             g.landingEffectTemplate = Template(app, LandingEffectPath);
