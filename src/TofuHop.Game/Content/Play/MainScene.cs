@@ -92,6 +92,7 @@ public static class MainScene
             h.flashImage = PlayHudContent.BuildFlash(canvas.Transform);
             h.timeManager = world.TimeManager;
         });
+        gameManager.resultCard = ResultCardContent.Build(managers, canvas.Transform);
         // The points rise from her feet now, not from a popup by the score.
         scoreManager.bonusScoreAnimator = null;
         scoreManager.bonusScoreText = null;
