@@ -93,6 +93,9 @@ public static class MainScene
             h.timeManager = world.TimeManager;
         });
         gameManager.resultCard = ResultCardContent.Build(managers, canvas.Transform);
+        // The zoom-out frames the tower to fill most of the view's height, centred on its middle.
+        gameManager.resultCameraSizeMagnification = 0.6f;
+        gameManager.resultCameraPositionMagnification = 0.5f;
         // The points rise from her feet now, not from a popup by the score.
         scoreManager.bonusScoreAnimator = null;
         scoreManager.bonusScoreText = null;
