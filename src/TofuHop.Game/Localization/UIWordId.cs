@@ -347,4 +347,28 @@ public static class UIWordId
 
     /// <summary>Simulated video close.</summary>
     public const int VideoClose = 19006;
+
+    /// <summary>Landing grade: just.</summary>
+    public const int LandingJust = 23101;
+
+    /// <summary>Landing grade: centre, not just.</summary>
+    public const int LandingGood = 23102;
+
+    /// <summary>Landing grade: near a side.</summary>
+    public const int LandingEdge = 23103;
+
+    /// <summary>Fever call-out.</summary>
+    public const int FeverCallout = 23105;
+
+    /// <summary>Result card: the run's score heading.</summary>
+    public const int ResultScore = 23106;
+
+    /// <summary>Result card: coins earned in the run ({0} = coins).</summary>
+    public const int ResultCoinsFormat = 23107;
+
+    /// <summary>Result card: tap to go on.</summary>
+    public const int ResultTapToGoOn = 23108;
+
+    /// <summary>Result card: the best score ({0} = best).</summary>
+    public const int ResultBestFormat = 23109;
 }

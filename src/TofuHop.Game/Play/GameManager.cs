@@ -50,6 +50,17 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     public EndOfRunOffers endOfRunOffers = null!;
     public RunPause runPause = null!;
 
+    /// <summary>Optional: what a landing shows at the girl's feet.</summary>
+    public LandingFeedback? landingFeedback;
+
+    /// <summary>Optional: the freeze, shake and flash of a hit.</summary>
+    public HitImpact? hitImpact;
+
+    /// <summary>Optional: the card over the zoom-out; with it a tap goes on to the title at once.</summary>
+    public ResultCard? resultCard;
+
+    private int bestBeforeRun;
+
     /// <summary>Optional: the icon a run shows once the girl has landed on the reward block.</summary>
     public GameObject? adRewardTofuIcon;
 
@@ -116,7 +127,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             return;
         }
         services = PlayServices.Of(App);
-        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound);
+        landings = new RunLandings(girl, tofuManager, scoreManager, cameraPivot, backgroundManager, pointManager, timeManager, services.Sound) { Feedback = landingFeedback, Impact = hitImpact };
         if (services.Record.ExistsGameData())
             services.Notifications.Enable();
         else
@@ -198,6 +209,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 analytics.LogEventToken(Services.ZorpelAnalyticsManager.TenthRunToken);
         }
         runReport = new RunReport(pointManager.OwnPoint);
+        bestBeforeRun = services.Record.GameData.highScore;
         runResult = null;
         ChangeState(GameState.Jumping);
     }
@@ -247,6 +259,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             case GameState.Continue:
                 this.SafeStopRoutine(resultRoutine);
                 resultRoutine = null;
+                resultCard?.Hide();
                 tofuManager.Continue();
                 tapActionFrame = -1;
                 StartCoroutine(ContinueNextFrame());
@@ -429,15 +442,32 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         var zoom = landings.TakeResultZoom(resultCameraSizeMagnification, resultCameraPositionMagnification);
 
         yield return Wait.Seconds(resultCameraDelayTime);
-        yield return Wait.For(landings.ZoomOut(zoom, resultCameraMoveTime));
+        if (resultCard != null)
+            resultCard.Show(scoreManager.Score, bestBeforeRun, pointManager.OwnPoint - (runReport?.CoinsAtStart ?? pointManager.OwnPoint));
+        var zoomRoutine = landings.ZoomOut(zoom, resultCameraMoveTime);
+        // With the card up, a tap goes on at once, during the zoom or the wait after it.
+        var tapped = false;
+        while (!tapped && zoomRoutine.MoveNext())
+        {
+            yield return zoomRoutine.Current;
+            tapped = TappedToGoOn();
+        }
 
         var analytics = services.Analytics;
         analytics.DesignEvent(49, "Stage", "game", "finish");
         analytics.DesignEvent(48, "Stage", "game", "level_" + (tofuManager.LandedTofuCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        yield return Wait.Seconds(resultCameraWaitTime);
+        var waited = 0f;
+        while (!tapped && waited < resultCameraWaitTime)
+        {
+            yield return Wait.NextFrame;
+            waited += Time.DeltaTime;
+            tapped = TappedToGoOn();
+        }
         resultRoutine = null;
         TransitionToMain();
     }
+
+    private bool TappedToGoOn() => resultCard != null && resultCard.IsShown && CheckTap();
 
     private int RandomOwned(AvatarCategory category, int currentId)
     {

@@ -45,6 +45,9 @@ public sealed class Girl : Behaviour
     public Template? landingEffectTemplate;
     public Template? hitEffectTemplate;
     public float defaultJumpPower = 10f;
+
+    /// <summary>Optional: the stretch at take-off and the squash on landing.</summary>
+    public SquashStretch? squashStretch;
     public Rigidbody2D? _rigidbody;
     public Transform? avatarPivot;
     public GameObject[] feverEffectArray = Array.Empty<GameObject>();
@@ -153,6 +156,7 @@ public sealed class Girl : Behaviour
         }
         animator?.SetTrigger(JumpTrigger);
         isJumping = true;
+        squashStretch?.TakeOff();
     }
 
     public void Landing(LandingType landingType, bool isAlreadyLanded)
@@ -161,6 +165,7 @@ public sealed class Girl : Behaviour
         animator?.SetTrigger(LandingTrigger);
         if (isAlreadyLanded)
             return;
+        squashStretch?.Land();
         SpawnEffect(landingType == LandingType.Just ? landingCenterEffectTemplate : landingEffectTemplate, Transform.Position);
     }
 
@@ -212,6 +217,7 @@ public sealed class Girl : Behaviour
             isJumping = false;
             animator?.SetInteger(LandingTypeParameter, (int)LandingType.Center);
             animator?.SetTrigger(LandingTrigger);
+            squashStretch?.Land();
             groundLandingCallback();
             return;
         }

@@ -50,6 +50,12 @@ public sealed class RunLandings
 
     public float LastLandedHeight => lastLandedHeight;
 
+    /// <summary>Optional: what the landings show at the girl's feet.</summary>
+    public LandingFeedback? Feedback { get; set; }
+
+    /// <summary>Optional: the freeze, shake and flash of a hit.</summary>
+    public HitImpact? Impact { get; set; }
+
     /// <summary>
     /// False when she came down on the block she already stood on (less than half a block from the last
     /// landing): that plays the landing without effect and scores nothing. True for a new block.
@@ -98,9 +104,18 @@ public sealed class RunLandings
             EndFever();
         }
 
+        var before = scoreManager.Score;
         scoreManager.AddScore(comboBonus, cameraPivot.Transform.Position.Y);
         timeManager.ChangeTimeScale(GameLogic.TimeScaleOf(scoreManager.Score));
-        girl.Landing(tofuManager.LandingTofu(), false);
+        var landingType = tofuManager.LandingTofu();
+        girl.Landing(landingType, false);
+        if (Feedback != null)
+        {
+            var landed = tofuManager.LandedTofuList;
+            var blockX = landed.Count > 0 ? landed[^1].Transform.Position.X : 0f;
+            var combo = isPrevPerfect ? comboCounter + 1 : 0;
+            Feedback.Show(landingType, blockX, tofuManager.tofuJustSize, girl.Transform.Position, combo, scoreManager.Score - before, isFever);
+        }
         cameraPivot.Climb(tofuManager.TofuSize);
     }
 
@@ -112,6 +127,8 @@ public sealed class RunLandings
         comboCounter = 0;
         tofuManager.HitTofu();
         EndFever();
+        Feedback?.HideAll();
+        Impact?.Hit();
     }
 
     public void EndFever()

@@ -92,8 +92,10 @@ public class ScriptedRunTests(ITestOutputHelper output)
         output.WriteLine($"  lands when tapped {landing.Min()}..{landing.Max()} frames before contact ({landing.Count} frames), just {(just.Count == 0 ? "never" : $"{just.Min()}..{just.Max()} ({just.Count} frames)")}");
 
         Assert.Equal(landing.Max() - landing.Min() + 1, landing.Count);
-        Assert.InRange(landing.Count, 20, 40);
+        Assert.InRange(landing.Count, 30, 50);
         Assert.NotEmpty(just);
+        // At least 100 ms of taps give a just landing, whatever the speed.
+        Assert.True(just.Count >= 6, $"just window of {just.Count} frames");
         Assert.Equal(just.Max() - just.Min() + 1, just.Count);
         // Just is the latest part of the window: the block has reached the centre by the time she comes down.
         Assert.Equal(landing.Min(), just.Min());

@@ -28,6 +28,26 @@ public class TofuManagerTests
     {
         using var s = new PlayScene();
         var tofu = Block(s, x);
+        // The zones a new spawner starts with; the play scene widens the just zone (below).
+        s.T.Run(() =>
+        {
+            s.Tofus.tofuJustSize = new TofuManager().tofuJustSize;
+            s.Tofus.tofuCenterSize = new TofuManager().tofuCenterSize;
+        });
+        Assert.Equal(expected, s.T.Run(() => s.Tofus.GetLandingType(tofu)));
+    }
+
+    [Theory]
+    [InlineData(0f, LandingType.Just)]
+    [InlineData(1f, LandingType.Just)]
+    [InlineData(-1f, LandingType.Just)]
+    [InlineData(1.01f, LandingType.Center)]
+    [InlineData(-1.01f, LandingType.Center)]
+    public void The_play_scene_s_just_zone_is_its_own_wider_one(float fractionOfZone, LandingType expected)
+    {
+        using var s = new PlayScene();
+        var tofu = Block(s, fractionOfZone * TofuHop.Content.Play.PlayContent.TofuJustSize);
+        Assert.Equal((0.08f, 1f), (new TofuManager().tofuJustSize, new TofuManager().tofuCenterSize));
         Assert.Equal(expected, s.T.Run(() => s.Tofus.GetLandingType(tofu)));
     }
 

@@ -85,6 +85,21 @@ public static class MainScene
         gameManager.cameraPivot = world.CameraPivot;
         gameManager.girl = girl;
         gameManager.adRewardTofuIcon = title.AdRewardTofuIcon;
+        gameManager.landingFeedback = LandingFeedbackContent.Build(managers, null, world.CameraPivot.Transform);
+        gameManager.hitImpact = managers.AddComponent<HitImpact>(h =>
+        {
+            h.cameraTransform = world.Camera.Transform;
+            h.flashImage = PlayHudContent.BuildFlash(canvas.Transform);
+            h.timeManager = world.TimeManager;
+        });
+        gameManager.resultCard = ResultCardContent.Build(managers, canvas.Transform);
+        // The zoom-out frames the tower to fill most of the view's height, centred on its middle.
+        gameManager.resultCameraSizeMagnification = 0.6f;
+        gameManager.resultCameraPositionMagnification = 0.5f;
+        // The points rise from her feet now, not from a popup by the score.
+        scoreManager.bonusScoreAnimator = null;
+        scoreManager.bonusScoreText = null;
+        hud.BonusScoreAnimator.GameObject.SetActive(false);
         gameManager.pointManager = pointManager;
         gameManager.timeManager = world.TimeManager;
         gameManager.titleMenu = titleMenu;

@@ -20,20 +20,36 @@ namespace TofuHop.Content.Play;
 public static class PlayContent
 {
     /// <summary>
-    /// Gravity of the play scene. With <see cref="JumpPower"/> a jump rises 2.93 units (at 60 steps a second)
-    /// over blocks 2 units high and lasts 0.9 s: it clears a block by almost half a block and still snaps,
-    /// and a tap lands within a window of 32 frames whatever the block's speed.
+    /// Gravity of the play scene. With <see cref="JumpPower"/> a jump rises 3.6 units (at 60 steps a second)
+    /// over blocks 2 units high and lasts about 1 s: long enough above the block that, with the wide just
+    /// zone, a tap aimed at the middle of the just window at the first speeds is 150 ms from a hit either
+    /// way (the timing bench in bench/ measures it).
     /// </summary>
-    public static readonly Vector2 Gravity = new(0f, -30f);
+    public static readonly Vector2 Gravity = new(0f, -27f);
 
     /// <summary>The girl's jump speed in the play scene (her <c>defaultJumpPower</c>).</summary>
-    public const float JumpPower = 13.5f;
+    public const float JumpPower = 14f;
 
     /// <summary>The girl's collider: narrow, so that a block landed on near its edge still carries her.</summary>
     public static readonly Vector2 GirlColliderSize = new(0.6f, 1.6f);
 
     public const float TofuWidth = TofuShape.Width;
     public const float TofuHeight = TofuShape.Height;
+
+    /// <summary>Top of a block's side collider above its foot.</summary>
+    public const float TofuSideTop = TofuShape.SideHeight;
+
+    /// <summary>Bottom of a block's top collider above its foot.</summary>
+    public const float TofuTopBottom = TofuShape.Height - TofuShape.TopDepth;
+
+    /// <summary>
+    /// Half width of the just zone in the play scene (the spawner's <c>tofuJustSize</c>): a block that stops
+    /// on the centre line is always just, so the zone's width is what puts room between a just tap and a hit.
+    /// </summary>
+    public const float TofuJustSize = 0.25f;
+
+    /// <summary>Half width of the centre zone in the play scene (the spawner's <c>tofuCenterSize</c>).</summary>
+    public const float TofuCenterSize = 1f;
 
     /// <summary>Drawing order of the girl above every block of the stack.</summary>
     public const int GirlSortingOrder = 100_000;
@@ -116,10 +132,12 @@ public static class PlayContent
         var pivot = new GameObject("AvatarPivot", go.Transform);
         var glow = EffectTemplates.FeverGlow(go.Transform);
         var sparkles = EffectTemplates.FeverSparkles(go.Transform);
+        var squash = go.AddComponent<TofuHop.Play.SquashStretch>(s => s.target = pivot.Transform);
         return go.AddComponent<GirlComponent>(g =>
         {
             g._rigidbody = body;
             g.avatarPivot = pivot.Transform;
+            g.squashStretch = squash;
             g.defaultJumpPower = JumpPower;
             g.feverEffectArray = new[] { glow, sparkles };
             g.landingEffectTemplate = Template(app, LandingEffectPath);
@@ -137,6 +155,8 @@ public static class PlayContent
         return go.AddComponent<TofuManagerComponent>(m =>
         {
             m.tofuGroup = group.Transform;
+            m.tofuJustSize = TofuJustSize;
+            m.tofuCenterSize = TofuCenterSize;
             m.adRewardTofuTemplate = Template(app, AdRewardTofuPath);
         });
     }

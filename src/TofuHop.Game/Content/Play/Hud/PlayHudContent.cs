@@ -117,6 +117,19 @@ public static class PlayHudContent
         return (scoreManager, pointManager);
     }
 
+    /// <summary>A white sheet over the whole canvas for a hit's flash; hidden, and it never takes a tap.</summary>
+    public static Image BuildFlash(Transform canvas)
+    {
+        var go = RectTransform.CreateObject("HitFlash", canvas);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        var image = go.AddComponent<Image>(i => i.RaycastTarget = false);
+        go.SetActive(false);
+        return image;
+    }
+
     private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var go = RectTransform.CreateObject(name, parent);
