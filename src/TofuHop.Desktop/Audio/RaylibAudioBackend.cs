@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using TofuHop.Audio;
 using TofuHop.Engine.Audio;
 
 namespace TofuHop.Desktop.Audio;
@@ -34,7 +36,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // Music streams are fed once a frame: a buffer of ~170 ms rides out slow frames.
     private const int StreamBufferFrames = 8192;
 
+    // Raylib mixes into 32-bit float stereo frames; the device's rate is usually this.
+    private const int DeviceChannels = 2;
+    private const int DeviceRate = 48000;
+
     private static ReadOnlySpan<byte> WavFileType => ".wav\0"u8;
+
+    // The one device of the process has one mix, and its limiter runs on the device's own thread.
+    private static readonly MixLimiter Limiter = new(DeviceRate);
 
     private readonly Func<double> clock;
     private readonly bool ownsDevice;
@@ -66,6 +75,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!Raylib.IsAudioDeviceReady())
             return null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        if (!alreadyOpen)
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
         if (realSeconds == null)
         {
             var watch = Stopwatch.StartNew();
@@ -228,8 +239,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         clips.Clear();
         disposed = true;
         if (ownsDevice)
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
             Raylib.CloseAudioDevice();
+        }
     }
+
+    // Every buffer the device is about to play, after raylib has mixed all voices into it.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        Limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
 
     /// <summary>Catch the device up, apply the change, then set the device to follow the new state.</summary>
     private void Change(AudioSource source, Action<Voice, double> change)
