@@ -71,7 +71,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         // Someone else opened the device: share it and leave it open when we go.
         var alreadyOpen = Raylib.IsAudioDeviceReady();
         if (!alreadyOpen)
+        {
+            // Without a sound card ALSA and raylib each report the failed probe in many lines; the
+            // caller says it once instead.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var alsa = QuietAlsa(true);
             Raylib.InitAudioDevice();
+            if (alsa)
+                QuietAlsa(false);
+            // The level the window runs at.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsAudioDeviceReady())
             return null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
@@ -243,6 +253,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.DetachAudioMixedProcessor(&LimitMix);
             Raylib.CloseAudioDevice();
         }
+    }
+
+    // Sends ALSA's error lines to a handler that drops them (or back to ALSA's own printer); false
+    // where there is no ALSA.
+    private static bool QuietAlsa(bool quiet)
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var library))
+            return false;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler))
+            return false;
+        var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler;
+        set(quiet ? &IgnoreAlsaError : null);
+        return true;
+    }
+
+    // ALSA's handler takes a printf format and its arguments after it; reading none of them is safe.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     // Every buffer the device is about to play, after raylib has mixed all voices into it.
