@@ -57,7 +57,7 @@ for project in "$ROOT"/tests/*/*.csproj; do
     fi
     echo "== $name" >&2
     "${runner[@]}" dotnet test "$project" -c Release --no-build -nologo \
-        --logger "trx;LogFileName=$name.trx" --logger "console;verbosity=normal" --results-directory "$RESULTS"
+        --logger "trx;LogFileName=$name.trx" --logger "console;verbosity=minimal" --results-directory "$RESULTS"
     code=$?
     if [ -f "$RESULTS/$name.trx" ]; then
         read -r passed failed skipped < <(trx_counts "$RESULTS/$name.trx")

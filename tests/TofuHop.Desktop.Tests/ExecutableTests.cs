@@ -22,6 +22,9 @@ public sealed unsafe class ExecutableTests
         // The only warning a healthy run may give: no sound device under the virtual screen.
         var soundWarnings = r.Stderr.Contains(TofuHop.Desktop.Audio.DesktopAudio.NoDeviceMessage, StringComparison.Ordinal) ? 1 : 0;
         Assert.Equal(soundWarnings, (int)s["warnings"]!);
+        // Without a sound card that one line is all: no probe lines from the sound libraries below.
+        Assert.DoesNotContain("ALSA lib", r.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to initialize playback device", r.Stderr, StringComparison.Ordinal);
 
         var pixels = LoadRgb(png, out var w, out var h);
         Assert.Equal((Width, Height), (w, h));

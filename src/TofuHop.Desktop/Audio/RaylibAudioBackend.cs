@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using TofuHop.Audio;
 using TofuHop.Engine.Audio;
 
 namespace TofuHop.Desktop.Audio;
@@ -34,7 +36,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // Music streams are fed once a frame: a buffer of ~170 ms rides out slow frames.
     private const int StreamBufferFrames = 8192;
 
+    // Raylib mixes into 32-bit float stereo frames; the device's rate is usually this.
+    private const int DeviceChannels = 2;
+    private const int DeviceRate = 48000;
+
     private static ReadOnlySpan<byte> WavFileType => ".wav\0"u8;
+
+    // The one device of the process has one mix, and its limiter runs on the device's own thread.
+    private static readonly MixLimiter Limiter = new(DeviceRate);
 
     private readonly Func<double> clock;
     private readonly bool ownsDevice;
@@ -62,10 +71,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         // Someone else opened the device: share it and leave it open when we go.
         var alreadyOpen = Raylib.IsAudioDeviceReady();
         if (!alreadyOpen)
+        {
+            // Without a sound card ALSA and raylib each report the failed probe in many lines; the
+            // caller says it once instead.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var alsa = QuietAlsa(true);
             Raylib.InitAudioDevice();
+            if (alsa)
+                QuietAlsa(false);
+            // The level the window runs at.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsAudioDeviceReady())
             return null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        if (!alreadyOpen)
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
         if (realSeconds == null)
         {
             var watch = Stopwatch.StartNew();
@@ -228,8 +249,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         clips.Clear();
         disposed = true;
         if (ownsDevice)
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
             Raylib.CloseAudioDevice();
+        }
     }
+
+    // Sends ALSA's error lines to a handler that drops them (or back to ALSA's own printer); false
+    // where there is no ALSA.
+    private static bool QuietAlsa(bool quiet)
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var library))
+            return false;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler))
+            return false;
+        var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler;
+        set(quiet ? &IgnoreAlsaError : null);
+        return true;
+    }
+
+    // ALSA's handler takes a printf format and its arguments after it; reading none of them is safe.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
+    }
+
+    // Every buffer the device is about to play, after raylib has mixed all voices into it.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        Limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
 
     /// <summary>Catch the device up, apply the change, then set the device to follow the new state.</summary>
     private void Change(AudioSource source, Action<Voice, double> change)

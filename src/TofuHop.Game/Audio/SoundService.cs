@@ -16,6 +16,12 @@ public sealed class SoundService : ISoundService
             m.PlaySE(filePath, maxCount, volume, pitch);
     }
 
+    public void PlayVoice(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f)
+    {
+        if (Manager() is { } m)
+            m.PlayVoice(filePath, maxCount, volume, pitch);
+    }
+
     public void ChangeVolumeUniqueBGM(float volume)
     {
         if (Manager() is { } m)

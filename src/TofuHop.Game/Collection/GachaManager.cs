@@ -1,5 +1,6 @@
 using TofuHop.Widgets;
 using System.Globalization;
+using TofuHop.Audio;
 using TofuHop.Data;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
@@ -364,6 +365,7 @@ public sealed class GachaManager : SingletonComponent<GachaManager>
     {
         if (IsAlive(avatarAnimator))
             avatarAnimator!.SetTrigger(GetAvatarDialogManager.GetAvatarTrigger);
+        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceNewAvatar), 1);
     });
 
     /// <summary>The draw animation has ended: the buttons come back with the next cost.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TofuHop.Audio;
 using TofuHop.Data;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
@@ -95,6 +96,7 @@ public sealed class GetAvatarDialogManager : DialogManagerParent
     {
         if (IsAlive(avatarAnimator))
             avatarAnimator!.SetTrigger(GetAvatarTrigger);
+        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceNewAvatar), 1);
     });
 
     /// <summary>The "no thanks" button shows (the video button's delay has run out).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TofuHop.Audio;
 using TofuHop.Collection;
 using TofuHop.Data;
 using TofuHop.Engine.Animation;
@@ -157,6 +158,8 @@ public sealed class Girl : Behaviour
         animator?.SetTrigger(JumpTrigger);
         isJumping = true;
         squashStretch?.TakeOff();
+        // "Hup!": one at a time, a quick tap restarts it rather than piling up.
+        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceJump), 1);
     }
 
     public void Landing(LandingType landingType, bool isAlreadyLanded)
@@ -237,6 +240,7 @@ public sealed class Girl : Behaviour
     {
         var otherX = collision.OtherCollider.Transform.Position.X;
         animator?.SetTrigger(Transform.Position.X < otherX ? HitRightTrigger : HitLeftTrigger);
+        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceHit), 1);
         failedCallback();
         // Every hit adds its listener; the frame check keeps their calls to one per raise.
         eventReceiver?.onEvent1.AddListener(() =>

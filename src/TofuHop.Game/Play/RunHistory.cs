@@ -29,7 +29,7 @@ public sealed class RunHistory
         if (RunLimit is { } limit && runs.Count >= limit)
         {
             var app = App.Current;
-            app.Log.Info($"{runs.Count} runs finished: the game closes.");
+            app.Log.Info(runs.Count == 1 ? "1 run finished: the game closes." : $"{runs.Count} runs finished: the game closes.");
             app.Quit();
         }
     }

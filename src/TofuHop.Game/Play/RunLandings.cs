@@ -76,6 +76,7 @@ public sealed class RunLandings
     public void ScoreLanding(RunReport? report)
     {
         var comboBonus = 0;
+        var feverBegan = false;
         if (tofuManager.CheckJust())
         {
             if (isPrevPerfect)
@@ -85,6 +86,7 @@ public sealed class RunLandings
                 if (!isFever && GameLogic.CheckFever(comboCounter))
                 {
                     isFever = true;
+                    feverBegan = true;
                     girl.BeginFever();
                     backgroundManager.BeginFever();
                     report?.FeverBegan();
@@ -93,6 +95,9 @@ public sealed class RunLandings
             var combo = Math.Min(comboCounter + 1, 12);
             sound.PlaySE(SoundManager.SEFolder + "combo_" + combo.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 1, 1);
             pointManager.AddPoint();
+            sound.PlaySE(GameSounds.SE(GameSounds.Coin), 2);
+            // She cheers every just landing; the one that starts fever gets its own cheer.
+            sound.PlayVoice(GameSounds.Voice(feverBegan ? GameSounds.VoiceFever : GameSounds.VoiceJust), 1);
             isPrevPerfect = true;
             report?.JustLanded(comboCounter + 1);
             tofuManager.Bonus();
@@ -136,6 +141,7 @@ public sealed class RunLandings
         if (!isFever)
             return;
         isFever = false;
+        sound.PlaySE(GameSounds.SE(GameSounds.FeverEnd), 1);
         girl.EndFever();
         backgroundManager.EndFever();
     }

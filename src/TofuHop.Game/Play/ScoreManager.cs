@@ -1,5 +1,6 @@
 using TofuHop.Widgets;
 using System.Globalization;
+using TofuHop.Audio;
 using TofuHop.Data;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
@@ -153,6 +154,11 @@ public sealed class ScoreManager : Behaviour
             }
             var coins = GameLogic.ScoreLineBonus(nextScoreLineScore);
             AddCoins(coins);
+            if (App.TryGetService<ISoundService>() is { } sound)
+            {
+                sound.PlaySE(GameSounds.SE(GameSounds.ScoreLine), 1);
+                sound.PlaySE(GameSounds.SE(GameSounds.Coin), 2);
+            }
             if (scoreLineEffectText != null)
                 scoreLineEffectText.Value = scoreLineEffectTextFormat.Replace("{0}", Plain(coins), StringComparison.Ordinal);
             SpawnScoreLine(position);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TofuHop.Audio;
 using TofuHop.Engine.Core;
 
 namespace TofuHop.Services;
@@ -69,7 +70,13 @@ public static class ZorpelAdManager
         ArgumentNullException.ThrowIfNull(place);
         if (!IsInitialized)
             Initialize();
-        VideoPanel.Request(callback, place, Settings.Mode);
+        // Every video that pays is greeted the same way, before its caller hands out the reward.
+        VideoPanel.Request(status =>
+        {
+            if (status == ZorpelVideoStatus.SUCCESS)
+                App.Current.TryGetService<ISoundService>()?.PlaySE(GameSounds.SE(GameSounds.VideoReward), 1);
+            callback(status);
+        }, place, Settings.Mode);
     }
 
     /// <summary>As <see cref="ShowVideo(Action{ZorpelVideoStatus}, ZorpelVideoPlace)"/> with one placement name in all three places.</summary>

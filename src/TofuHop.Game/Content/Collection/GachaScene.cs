@@ -1,5 +1,6 @@
 using TofuHop.Widgets;
 using System.Numerics;
+using TofuHop.Audio;
 using TofuHop.Collection;
 using TofuHop.Content.Play;
 using TofuHop.Content.Play.Hud;
@@ -12,7 +13,6 @@ using TofuHop.Engine.UI;
 using TofuHop.Localization;
 using TofuHop.Play;
 using TofuHop.Shell;
-using TofuHop.Audio;
 
 namespace TofuHop.Content.Collection;
 
@@ -270,6 +270,10 @@ public static class GachaScene
         }, "Open");
         track.AddSignal(DrawShowAt, ShowedAvatarSignal);
         track.AddSignal(DrawSeconds, EndGachaSignal);
+        // The machine turns while the box shakes; the fanfare greets the prize as the lid flies.
+        var sounds = asset.AddTrack("Sounds");
+        new PlaySEPlayableAsset(GameSounds.GachaRoll).AddTo(sounds, 0.0);
+        new PlaySEPlayableAsset(GameSounds.GachaFanfare).AddTo(sounds, DrawShowAt);
         return asset;
     }
 

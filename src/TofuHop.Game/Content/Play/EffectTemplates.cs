@@ -1,4 +1,5 @@
 using System.Numerics;
+using TofuHop.Audio;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
@@ -22,6 +23,7 @@ internal static class EffectTemplates
         Burst(root, count: 14, lifetime: (0.3f, 0.55f), speed: (1.6f, 3.2f), size: (0.14f, 0.28f),
             colors: (White, Hex("#FFF1D6")), shape: ParticleRenderShape.Circle, arc: 180f, gravity: -0.15f);
         root.AddComponent<ParticleEventReceiver>();
+        Sound(root, GameSounds.Landing, 2);
         return root;
     }
 
@@ -34,6 +36,7 @@ internal static class EffectTemplates
         Burst(ring, count: 18, lifetime: (0.25f, 0.4f), speed: (5f, 6.5f), size: (0.08f, 0.14f),
             colors: (White, Hex("#FFF6B0")), shape: ParticleRenderShape.Circle, arc: 360f, gravity: 0f);
         root.AddComponent<ParticleEventReceiver>();
+        Sound(root, GameSounds.JustLanding, 2);
         return root;
     }
 
@@ -46,6 +49,7 @@ internal static class EffectTemplates
         Burst(puffs, count: 6, lifetime: (0.35f, 0.55f), speed: (0.8f, 1.6f), size: (0.25f, 0.4f),
             colors: (Hex("#E6E0D8"), White), shape: ParticleRenderShape.Circle, arc: 360f, gravity: 0f);
         root.AddComponent<ParticleEventReceiver>();
+        Sound(root, GameSounds.Hit, 1);
         return root;
     }
 
@@ -75,6 +79,8 @@ internal static class EffectTemplates
             ps.Renderer.Shape = ParticleRenderShape.Star;
             ps.Renderer.SortingOrder = EffectOrder;
         });
+        // Switched on when fever begins: its sound comes with it.
+        Sound(go, GameSounds.FeverStart, 1);
         go.SetActive(false);
         return go;
     }
@@ -97,6 +103,10 @@ internal static class EffectTemplates
         go.SetActive(false);
         return go;
     }
+
+    // The effect's sound, played each time the effect appears.
+    private static void Sound(GameObject go, string name, int maxCount) =>
+        go.AddComponent<PlaySE>(p => p.SEInfoArray = [new SEInfo(0f, name, maxCount)]);
 
     private static void Burst(GameObject go, int count, (float Min, float Max) lifetime, (float Min, float Max) speed, (float Min, float Max) size,
         (Color A, Color B) colors, ParticleRenderShape shape, float arc, float gravity)

@@ -4,9 +4,10 @@ namespace TofuHop.Content.Sounds;
 
 /// <summary>
 /// The main loop: eight calm bars in C at 100 beats a minute (C, Am, F, G, twice), a music-box tune
-/// over a soft pad, a round plucked bass and a whisper of a shaker. Every note is over by the end of
-/// bar eight and the first bar starts from silence, so the loop joins without a seam; the G chord
-/// at the end leads back into the C at the start.
+/// over a soft pad, a round plucked bass and a light shaker. The notes of the last bar ring on into
+/// the first (their tails are folded round the loop point), and each pad chord swells in while the
+/// last one fades, so neither the loop point nor a bar line leaves a hole; the G chord at the end
+/// leads back into the C at the start.
 /// </summary>
 internal static class BackgroundTune
 {
@@ -18,7 +19,14 @@ internal static class BackgroundTune
     /// <summary>Seconds of one pass of the loop (19.2 s, a whole number of samples).</summary>
     public const double Seconds = Bars * Bar;
 
-    private const float Peak = 0.7f;
+    /// <summary>
+    /// The tune's peak: low enough that an effect at its own highest peak
+    /// (<see cref="Synth.EffectPeakCeiling"/>) still sums to less than full scale over it.
+    /// </summary>
+    public const float Peak = 0.355f;
+
+    // Longest ring past the loop point of any note: made into this much extra, then folded round.
+    private const double Tail = 2.0;
 
     // Roots and chord tones (MIDI) of the four-bar progression, played twice.
     private static readonly int[] Roots = { 48, 45, 41, 43 };
@@ -35,7 +43,7 @@ internal static class BackgroundTune
         (4, 0, 0.5, 76), (4, 0.5, 0.5, 79), (4, 1, 1, 84), (4, 2, 0.5, 86), (4, 2.5, 0.5, 84), (4, 3, 1, 79),
         (5, 0, 1, 81), (5, 1, 1, 84), (5, 2, 1.5, 88), (5, 3.5, 0.5, 86),
         (6, 0, 1, 84), (6, 1, 1, 81), (6, 2, 0.5, 77), (6, 2.5, 0.5, 79), (6, 3, 1, 81),
-        (7, 0, 1.5, 79), (7, 1.5, 0.5, 76), (7, 2, 2, 74),
+        (7, 0, 1.5, 79), (7, 1.5, 0.5, 76), (7, 2, 1.5, 74), (7, 3.5, 0.5, 79),
     ];
 
     private static readonly Partial[] MusicBox =
@@ -82,44 +90,110 @@ internal static class BackgroundTune
             stereo[2 * i] = centre + 0.75f * melody[i] + 0.9f * pad[i] + 0.45f * padWide[i] + 0.9f * shaker[i];
             stereo[2 * i + 1] = centre + 0.95f * melody[i] + 0.45f * pad[i] + 0.9f * padWide[i] + 0.6f * shaker[i];
         }
+        stereo = StartAtQuietPoint(stereo);
         Synth.Normalize(stereo, Peak);
         return AudioClip.Create(SoundNames.MainTune, stereo, 2, Synth.SampleRate);
     }
 
-    private static void AddMelody(float[] melody)
+    // Notes ring across the loop point, so its first sample is not silent: the very first play would
+    // start with a step. The loop is turned a few milliseconds so that it begins where both channels are
+    // nearest to zero, and a notch of a millisecond either side takes the rest: on repeat that is far
+    // too short to hear, and the first play starts from silence.
+    private static float[] StartAtQuietPoint(float[] stereo)
     {
-        foreach (var (bar, at, length, note) in Melody)
+        var frames = stereo.Length / 2;
+        var search = Synth.Samples(0.03);
+        var best = 0;
+        var bestLevel = float.MaxValue;
+        for (var k = -search; k <= search; k++)
         {
-            var start = bar * Bar + at * Beat;
-            // Let each note ring on a little past its length, but never past the end of the loop.
-            var ring = Math.Min(length * Beat + 0.35, Seconds - start);
-            Synth.Strike(melody, start, Synth.Note(note), 0.5f, MusicBox, ring, attack: 0.004f, release: 0.12f);
+            var f = (k + frames) % frames;
+            var level = Math.Max(Math.Abs(stereo[2 * f]), Math.Abs(stereo[2 * f + 1]));
+            if (level < bestLevel)
+            {
+                bestLevel = level;
+                best = f;
+            }
+        }
+        var turned = new float[stereo.Length];
+        for (var i = 0; i < frames; i++)
+        {
+            var from = (i + best) % frames;
+            turned[2 * i] = stereo[2 * from];
+            turned[2 * i + 1] = stereo[2 * from + 1];
+        }
+        var notch = Synth.Samples(0.001);
+        for (var i = 0; i < notch; i++)
+        {
+            var g = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / notch);
+            foreach (var f in new[] { i, frames - 1 - i })
+            {
+                turned[2 * f] *= g;
+                turned[2 * f + 1] *= g;
+            }
+        }
+        return turned;
+    }
+
+    // Adds a part made with room for tails into the loop, twice when it is one pass of the progression,
+    // each sample past the end going round to the start.
+    private static void Fold(float[] made, float[] loop, int passes, int passLength)
+    {
+        for (var pass = 0; pass < passes; pass++)
+        {
+            var offset = pass * passLength;
+            for (var j = 0; j < made.Length; j++)
+                loop[(offset + j) % loop.Length] += made[j];
         }
     }
 
-    // Every accompaniment note ends inside its own bar, and the progression repeats: the first pass
-    // is made and copied into the second.
+    private static void AddMelody(float[] melody)
+    {
+        var made = new float[melody.Length + Synth.Samples(Tail)];
+        foreach (var (bar, at, length, note) in Melody)
+        {
+            var start = bar * Bar + at * Beat;
+            // Each note rings on a little past its length; the last ones ring into the first bar.
+            Synth.Strike(made, start, Synth.Note(note), 0.5f, MusicBox, length * Beat + 0.35, attack: 0.004f, release: 0.12f);
+        }
+        Fold(made, melody, 1, 0);
+    }
+
+    // The progression is made once, with room for its tails, and laid in twice: the tails of the
+    // fourth bar ring into the fifth, and those of the eighth round into the first.
     private static void AddAccompaniment(float[] pad, float[] padWide, float[] bass, float[] shaker)
     {
         var distinctBars = Roots.Length;
+        var half = Synth.Samples(distinctBars * Bar);
+        var extra = Synth.Samples(Tail);
+        var padOnce = new float[half + extra];
+        var padWideOnce = new float[half + extra];
+        var bassOnce = new float[half + extra];
+        var shakerOnce = new float[half + extra];
         for (var bar = 0; bar < distinctBars; bar++)
         {
             var start = bar * Bar;
-            // The pad breathes: in over a fifth of a second, out by the end of its bar.
+            // The pad holds: each chord swells in over its first fifth of a second while the one
+            // before still sounds, and lets go only after the next has come in.
             foreach (var note in Chords[bar])
             {
-                Synth.Strike(pad, start, Synth.Note(note) * 0.9983f, 0.12f, PadTone, Bar, attack: 0.2f, release: 0.35f);
-                Synth.Strike(padWide, start, Synth.Note(note) * 1.0017f, 0.12f, PadTone, Bar, attack: 0.2f, release: 0.35f);
+                Synth.Strike(padOnce, start, Synth.Note(note) * 0.9983f, 0.16f, PadTone, Bar + 0.45, attack: 0.2f, release: 0.45f);
+                Synth.Strike(padWideOnce, start, Synth.Note(note) * 1.0017f, 0.16f, PadTone, Bar + 0.45, attack: 0.2f, release: 0.45f);
             }
             var root = Roots[bar];
-            Synth.Strike(bass, start, Synth.Note(root), 0.55f, Pluck, 1.5 * Beat, attack: 0.008f, release: 0.08f);
-            Synth.Strike(bass, start + 2 * Beat, Synth.Note(root + 7), 0.45f, Pluck, Beat, attack: 0.008f, release: 0.08f);
-            Synth.Strike(bass, start + 3 * Beat, Synth.Note(root), 0.45f, Pluck, Beat, attack: 0.008f, release: 0.08f);
-            for (var eighth = 1; eighth < 8; eighth += 2)
-                Synth.NoiseBurst(shaker, start + eighth * Beat / 2, 0.06, 0.05f, 0.018f, 9000f, 5000f, seed: (uint)(100 + bar * 8 + eighth), attack: 0.003f, release: 0.02f);
+            Synth.Strike(bassOnce, start, Synth.Note(root), 0.55f, Pluck, 1.5 * Beat, attack: 0.008f, release: 0.08f);
+            Synth.Strike(bassOnce, start + 2 * Beat, Synth.Note(root + 7), 0.45f, Pluck, Beat, attack: 0.008f, release: 0.08f);
+            Synth.Strike(bassOnce, start + 3 * Beat, Synth.Note(root), 0.45f, Pluck, Beat + 0.2, attack: 0.008f, release: 0.08f);
+            // A shaker on every eighth, the off-beats stronger: a little air over the tune.
+            for (var eighth = 0; eighth < 8; eighth++)
+            {
+                var gain = eighth % 2 == 1 ? 0.42f : 0.21f;
+                Synth.NoiseBurst(shakerOnce, start + eighth * Beat / 2, 0.07, gain, 0.02f, 11000f, 4500f, seed: (uint)(100 + bar * 8 + eighth), attack: 0.003f, release: 0.025f);
+            }
         }
-        var half = Synth.Samples(distinctBars * Bar);
-        foreach (var part in new[] { pad, padWide, bass, shaker })
-            Array.Copy(part, 0, part, half, part.Length - half);
+        Fold(padOnce, pad, 2, half);
+        Fold(padWideOnce, padWide, 2, half);
+        Fold(bassOnce, bass, 2, half);
+        Fold(shakerOnce, shaker, 2, half);
     }
 }

@@ -20,13 +20,20 @@ internal static class EffectSounds
         new(5f, 0.08f, 0.12f),
     ];
 
-    /// <summary>Feet on soft tofu: a low thump that drops in pitch, with a puff of air.</summary>
+    /// <summary>
+    /// Feet on soft tofu: a low thump that drops in pitch, with a puff of air, and on top the "pat" of
+    /// the soles (a short knock round 1 kHz and a tick of noise) that small speakers still play.
+    /// </summary>
     public static AudioClip Landing()
     {
         var b = Synth.Buffer(0.28);
-        Synth.Sweep(b, 0.0, 0.26, 190f, 70f, 1f, 0.07f, attack: 0.004f, release: 0.05f);
-        Synth.Sweep(b, 0.0, 0.08, 620f, 300f, 0.25f, 0.025f, attack: 0.002f);
+        Synth.Sweep(b, 0.0, 0.26, 190f, 70f, 0.5f, 0.07f, attack: 0.008f, release: 0.05f, third: 0.3f);
+        Synth.Sweep(b, 0.0, 0.08, 620f, 300f, 0.35f, 0.025f, attack: 0.002f);
         Synth.NoiseBurst(b, 0.0, 0.12, 0.5f, 0.03f, 1400f, 120f, seed: 11);
+        Partial[] pat = [new(1f, 1f, 0.04f), new(2.3f, 0.5f, 0.02f), new(3.9f, 0.25f, 0.012f)];
+        Synth.Strike(b, 0.004, 1050f, 0.8f, pat, 0.09, attack: 0.001f, release: 0.02f);
+        Synth.NoiseBurst(b, 0.0, 0.04, 0.8f, 0.012f, 6000f, 1500f, seed: 17, attack: 0.0005f, release: 0.01f);
+        Synth.Saturate(b, 2.5f);
         return Synth.Mono(SoundNames.Landing, Synth.Finish(b));
     }
 
@@ -42,14 +49,16 @@ internal static class EffectSounds
         return Synth.Mono(SoundNames.JustLanding, Synth.Finish(b));
     }
 
-    /// <summary>Bumping into a block: a cartoon "bonk" that wobbles down, over a short knock.</summary>
+    /// <summary>Bumping into a block: a cartoon "bonk" that wobbles down, over a short knock with a bright crack at its front.</summary>
     public static AudioClip Hit()
     {
         var b = Synth.Buffer(0.55);
-        Synth.Sweep(b, 0.0, 0.52, 520f, 130f, 1f, 0.2f, attack: 0.003f, release: 0.08f, third: 0.25f,
+        Synth.Sweep(b, 0.0, 0.52, 520f, 130f, 1f, 0.2f, attack: 0.003f, release: 0.08f, third: 0.45f,
             vibratoDepth: 0.06f, vibratoRate: 17f);
-        Synth.NoiseBurst(b, 0.0, 0.06, 0.6f, 0.015f, 3000f, 200f, seed: 13);
+        Synth.Sweep(b, 0.0, 0.3, 1560f, 520f, 0.3f, 0.08f, attack: 0.003f, release: 0.05f, vibratoDepth: 0.06f, vibratoRate: 17f);
+        Synth.NoiseBurst(b, 0.0, 0.06, 1.5f, 0.018f, 5000f, 1200f, seed: 13);
         Synth.Sweep(b, 0.0, 0.1, 160f, 60f, 0.7f, 0.04f, attack: 0.003f);
+        Synth.Saturate(b, 1.8f);
         return Synth.Mono(SoundNames.Hit, Synth.Finish(b));
     }
 
@@ -88,11 +97,23 @@ internal static class EffectSounds
         return Synth.Mono(SoundNames.FeverStart, Synth.Finish(b));
     }
 
+    /// <summary>Fever is over: the sparkle runs back down the C chord and a soft whoosh sinks away.</summary>
+    public static AudioClip FeverEnd()
+    {
+        var b = Synth.Buffer(0.9);
+        Synth.Sweep(b, 0.0, 0.45, 1100f, 300f, 0.3f, 0f, attack: 0.02f, release: 0.15f, third: 0.12f);
+        Synth.NoiseBurst(b, 0.0, 0.4, 0.15f, 0.3f, 4000f, 800f, seed: 18, attack: 0.02f, release: 0.2f);
+        int[] notes = [96, 91, 88, 84];
+        for (var i = 0; i < notes.Length; i++)
+            Synth.Strike(b, i * 0.07, Synth.Note(notes[i]), 0.5f, Bell, 0.9 - i * 0.07, release: 0.12f);
+        return Synth.Mono(SoundNames.FeverEnd, Synth.Finish(b));
+    }
+
     /// <summary>A soft round pop for buttons.</summary>
     public static AudioClip Button()
     {
         var b = Synth.Buffer(0.1);
-        Synth.Sweep(b, 0.0, 0.1, 950f, 560f, 1f, 0.025f, attack: 0.002f, release: 0.02f, third: 0.1f);
+        Synth.Sweep(b, 0.0, 0.1, 950f, 560f, 1f, 0.045f, attack: 0.002f, release: 0.02f, third: 0.1f);
         return Synth.Mono(SoundNames.Button, Synth.Finish(b));
     }
 
@@ -109,7 +130,7 @@ internal static class EffectSounds
     public static AudioClip Slider()
     {
         var b = Synth.Buffer(0.05);
-        Synth.Sweep(b, 0.0, 0.05, 1900f, 1700f, 1f, 0.01f, attack: 0.002f, release: 0.01f);
+        Synth.Sweep(b, 0.0, 0.05, 1900f, 1700f, 1f, 0.04f, attack: 0.002f, release: 0.01f);
         Synth.NoiseBurst(b, 0.0, 0.012, 0.3f, 0.003f, 6000f, 2000f, seed: 15, attack: 0.002f, release: 0.004f);
         return Synth.Mono(SoundNames.Slider, Synth.Finish(b, fadeOut: 0.006));
     }
@@ -119,7 +140,7 @@ internal static class EffectSounds
     {
         const double seconds = 1.6;
         var b = Synth.Buffer(seconds);
-        Partial[] block = [new(1f, 1f, 0.018f), new(2.6f, 0.4f, 0.008f)];
+        Partial[] block = [new(1f, 1f, 0.03f), new(2.6f, 0.4f, 0.01f)];
         var t = 0.0;
         var k = 0;
         while (t < seconds - 0.06)
@@ -130,7 +151,7 @@ internal static class EffectSounds
             t += 0.11 - 0.07 * u;
             k++;
         }
-        Synth.Sweep(b, 0.0, seconds, 180f, 360f, 0.18f, 0f, attack: 0.2f, release: 0.15f, third: 0.2f);
+        Synth.Sweep(b, 0.0, seconds, 180f, 360f, 0.3f, 0f, attack: 0.2f, release: 0.15f, third: 0.35f);
         return Synth.Mono(SoundNames.GachaRoll, Synth.Finish(b));
     }
 

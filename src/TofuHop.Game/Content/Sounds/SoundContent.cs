@@ -117,6 +117,7 @@ public static class SoundContent
         list.Add((SoundNames.SE(SoundNames.Coin), EffectSounds.Coin));
         list.Add((SoundNames.SE(SoundNames.ScoreLine), EffectSounds.ScoreLine));
         list.Add((SoundNames.SE(SoundNames.FeverStart), EffectSounds.FeverStart));
+        list.Add((SoundNames.SE(SoundNames.FeverEnd), EffectSounds.FeverEnd));
         list.Add((SoundNames.SE(SoundNames.Button), EffectSounds.Button));
         list.Add((SoundNames.SE(SoundNames.Toggle), EffectSounds.Toggle));
         list.Add((SoundNames.SE(SoundNames.Slider), EffectSounds.Slider));

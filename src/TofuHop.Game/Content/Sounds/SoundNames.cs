@@ -1,4 +1,5 @@
 using System.Globalization;
+using TofuHop.Audio;
 
 namespace TofuHop.Content.Sounds;
 
@@ -7,28 +8,35 @@ public static class SoundNames
 {
     public const string SEFolder = "Sounds/SE/";
     public const string BGMFolder = "Sounds/BGM/";
-    public const string VoiceFolder = "Sounds/VOICE/";
+    public const string VoiceFolder = GameSounds.VoiceFolder;
 
     /// <summary>The rising notes of a chain of just landings: combo_01 … combo_12.</summary>
     public const int ComboCount = 12;
 
-    public const string Landing = "landing";
-    public const string JustLanding = "just_landing";
-    public const string Hit = "hit";
-    public const string Coin = "coin";
-    public const string ScoreLine = "score_line";
-    public const string FeverStart = "fever_start";
+    public const string Landing = GameSounds.Landing;
+    public const string JustLanding = GameSounds.JustLanding;
+    public const string Hit = GameSounds.Hit;
+    public const string Coin = GameSounds.Coin;
+    public const string ScoreLine = GameSounds.ScoreLine;
+    public const string FeverStart = GameSounds.FeverStart;
+    public const string FeverEnd = GameSounds.FeverEnd;
     public const string Button = "button";
     public const string Toggle = "toggle";
     public const string Slider = "slider";
-    public const string GachaRoll = "gacha_roll";
-    public const string GachaFanfare = "gacha_fanfare";
-    public const string VideoReward = "video_reward";
+    public const string GachaRoll = GameSounds.GachaRoll;
+    public const string GachaFanfare = GameSounds.GachaFanfare;
+    public const string VideoReward = GameSounds.VideoReward;
 
     /// <summary>The calm loop under the game.</summary>
     public const string MainTune = "main";
 
     public const int VoiceCount = 5;
+
+    public const string VoiceJust = GameSounds.VoiceJust;
+    public const string VoiceNewAvatar = GameSounds.VoiceNewAvatar;
+    public const string VoiceHit = GameSounds.VoiceHit;
+    public const string VoiceJump = GameSounds.VoiceJump;
+    public const string VoiceFever = GameSounds.VoiceFever;
 
     /// <summary>"combo_01" … "combo_12".</summary>
     public static string Combo(int number) => string.Format(CultureInfo.InvariantCulture, "combo_{0:00}", number);

@@ -11,8 +11,20 @@ internal static class Synth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Peak of a finished effect: loud, with room below full scale.</summary>
-    public const float EffectPeak = 0.85f;
+    /// <summary>
+    /// Loudness every effect and voice is levelled to (dB, see <see cref="Loudness"/>): about 8 dB over
+    /// the music, so an effect stands out without drowning the tune.
+    /// </summary>
+    public const double EffectLoudness = -13.0;
+
+    /// <summary>
+    /// The highest peak of an effect: with the music's own peak (<see cref="BackgroundTune"/>) the sum of
+    /// the two stays under full scale, whatever moment of the tune an effect starts at.
+    /// </summary>
+    public const float EffectPeakCeiling = 0.58f;
+
+    /// <summary>The lowest peak of an effect: a thin, high sound is not levelled down to a whisper.</summary>
+    public const float EffectPeakFloor = 0.32f;
 
     private const int TableBits = 12;
     private const int TableSize = 1 << TableBits;
@@ -183,10 +195,20 @@ internal static class Synth
         }
     }
 
-    /// <summary>Soft edges and a peak of <paramref name="peak"/>: no click at either end, never near clipping.</summary>
-    public static float[] Finish(float[] buffer, float peak = EffectPeak, double fadeIn = 0.002, double fadeOut = 0.012)
+    /// <summary>
+    /// Soft edges, then levelled to <see cref="EffectLoudness"/> with the peak kept between
+    /// <see cref="EffectPeakFloor"/> and <see cref="EffectPeakCeiling"/>: no click at either end, never near clipping.
+    /// </summary>
+    public static float[] Finish(float[] buffer, double fadeIn = 0.002, double fadeOut = 0.012)
     {
         FadeEdges(buffer, fadeIn, fadeOut);
+        var max = 0f;
+        foreach (var s in buffer)
+            max = Math.Max(max, Math.Abs(s));
+        if (max <= 0f)
+            return buffer;
+        var gain = (float)Math.Pow(10, (EffectLoudness - Loudness.Of(buffer, SampleRate)) / 20);
+        var peak = Math.Clamp(max * gain, EffectPeakFloor, EffectPeakCeiling);
         Normalize(buffer, peak);
         return buffer;
     }
@@ -208,6 +230,18 @@ internal static class Synth
             buffer[0] = 0f;
             buffer[n - 1] = 0f;
         }
+    }
+
+    /// <summary>
+    /// Rounds the tops off a thump (a soft tanh curve, <paramref name="drive"/> times into it): the
+    /// peak comes down against the body, and the overtones it adds carry on small speakers.
+    /// </summary>
+    public static void Saturate(float[] buffer, float drive)
+    {
+        Normalize(buffer, 1f);
+        var k = 1f / MathF.Tanh(drive);
+        for (var i = 0; i < buffer.Length; i++)
+            buffer[i] = k * MathF.Tanh(drive * buffer[i]);
     }
 
     /// <summary>Scales the loudest sample to <paramref name="peak"/>.</summary>
