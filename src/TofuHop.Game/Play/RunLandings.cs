@@ -70,6 +70,7 @@ public sealed class RunLandings
     public void ScoreLanding(RunReport? report)
     {
         var comboBonus = 0;
+        report?.Landed();
         if (tofuManager.CheckJust())
         {
             if (isPrevPerfect)
