@@ -72,8 +72,8 @@ public static class RecordsDialogScene
         var wide = new Vector2(290f, 112f);
         Tile(p, "AverageLast", AverageLastValueName, new Vector2(-169f, 300f), wide, Word(UIWordId.RecordsAverageLast), Mean(summary.AverageLast), font);
         Tile(p, "AverageBefore", AverageBeforeValueName, new Vector2(169f, 300f), wide, Word(UIWordId.RecordsAverageBefore), Mean(summary.AverageBefore), font);
-        var trend = summary is { AverageLast: { } last, AverageBefore: { } before } ? Math.Sign(Math.Round(last, 1) - Math.Round(before, 1)) : 0;
-        Picture(p, "Trend", RecordsArt.Trend(36f, trend), new Vector2(0f, 300f), new Vector2(36f, 36f));
+        if (summary is { AverageLast: { } last, AverageBefore: { } before })
+            Picture(p, "Trend", RecordsArt.Trend(36f, Math.Sign(Math.Round(last, 1) - Math.Round(before, 1))), new Vector2(0f, 300f), new Vector2(36f, 36f));
 
         // The score chart with its legend.
         Heading(p, "ScoreHeading", new Vector2(-ChartWidth * 0.5f, 212f), 300f, Word(UIWordId.RecordsScoreChart), font, 30f);
@@ -86,7 +86,7 @@ public static class RecordsDialogScene
 
         var scores = runs.Select(r => (float)r.Score).ToArray();
         var scoreMax = NiceCeiling(summary.BestScore);
-        var scorePlot = Chart(p, ScoreChartName, 45f, 290f, scoreMax, v => ((int)v).ToStringWithDigitCommas(), font);
+        var scorePlot = Chart(p, ScoreChartName, 45f, 290f, scoreMax, Count, font);
         var scoreBars = Bars(scorePlot, ScoreBarPrefix, scores, scoreMax, RecordsArt.ScoreBar, summary.BestIndex, RecordsArt.BestBar);
         if (runs.Count > 0)
         {
@@ -114,11 +114,15 @@ public static class RecordsDialogScene
 
         Heading(p, "ComboHeading", new Vector2(-ChartWidth * 0.5f, -318f), ChartWidth, Word(UIWordId.RecordsLongestCombo), font, 28f);
         var comboMax = NiceCeiling(summary.BestCombo);
-        var comboPlot = Chart(p, "ComboChart", -410f, 140f, comboMax, v => ((int)v).ToString(CultureInfo.InvariantCulture), font);
+        var comboPlot = Chart(p, "ComboChart", -410f, 140f, comboMax, Count, font);
         Bars(comboPlot, ComboBarPrefix, runs.Select(r => (float)r.LongestCombo).ToArray(), comboMax, RecordsArt.ComboBar, -1, RecordsArt.ComboBar);
 
         if (runs.Count == 0)
-            DialogKit.Label(EmptyNoteName, p, new Vector2(0f, 40f), new Vector2(500f, 200f), Word(UIWordId.RecordsEmpty), font, 32f, RecordsArt.Ink, wrap: true);
+        {
+            var noteSize = new Vector2(520f, 180f);
+            var note = Picture(p, "EmptyCard", RecordsArt.TileFace(noteSize), new Vector2(0f, 45f), noteSize);
+            DialogKit.Label(EmptyNoteName, note.Transform, Vector2.Zero, noteSize - new Vector2(50f, 30f), Word(UIWordId.RecordsEmpty), font, 32f, RecordsArt.Ink, wrap: true);
+        }
 
         var close = DialogKit.TextButton(CloseButtonName, p, new Vector2(0f, -550f), new Vector2(300f, 88f), Word(UIWordId.RecordsClose), font, 36f, RecordsArt.CloseTop, RecordsArt.CloseBottom);
 
@@ -135,17 +139,21 @@ public static class RecordsDialogScene
         });
     }
 
+    /// <summary>An axis mark of a count: whole numbers with digit commas, a half where the middle falls between two.</summary>
+    private static string Count(float value) => value.ToString("#,0.#", CultureInfo.InvariantCulture);
+
     private static string Mean(double? value) =>
         value is { } v ? v.ToString("#,0.0", CultureInfo.InvariantCulture) : "-";
 
     /// <summary>Room for at least this many bars, so a few runs do not make fat blocks.</summary>
     private static int Slots(int count) => Math.Max(count, 20);
 
-    /// <summary>The smallest of 1, 1.5, 2, 2.5, 3, 4, 5, 6, 8 × 10ⁿ at or above <paramref name="value"/> (1 for nothing), the top of an axis.</summary>
+    /// <summary>The smallest of 1, 1.5, 2, 2.5, 3, 4, 5, 6, 8 × 10ⁿ at or above <paramref name="value"/> (2 at least), the top of an axis.</summary>
     internal static float NiceCeiling(float value)
     {
-        if (value <= 1f)
-            return 1f;
+        // Two at least: the middle mark of a count axis is then a whole number.
+        if (value <= 2f)
+            return 2f;
         var magnitude = MathF.Pow(10f, MathF.Floor(MathF.Log10(value)));
         foreach (var step in new[] { 1f, 1.5f, 2f, 2.5f, 3f, 4f, 5f, 6f, 8f, 10f })
         {
