@@ -215,7 +215,7 @@ public class RecordsTests
         WriteFile(a.Folder, scores);
         a.Launch();
 
-        var dialog = OpenRecords(a);
+        OpenRecords(a);
         Assert.Equal(RecordsDialogScene.CloseButtonName, a.Run(() => EventSystem.Current.Focused?.Name));
         // The title's buttons make way.
         Assert.False(a.Run(() => a.Game.titleMenu.startButton.GameObject.ActiveInHierarchy));
@@ -245,12 +245,6 @@ public class RecordsTests
         Assert.Equal(scores.Count, combos.Count);
         Assert.Equal(23, combos.IndexOf(combos.MaxBy(b => b.Height)));
 
-        // Every word of the screen fits its box.
-        var overflowing = a.Run(() => dialog.GameObject.GetComponentsInChildren<Text>()
-            .Where(t => t.PreferredWidth > ((RectTransform)t.Transform).Rect.Width + 0.5f && !t.Wrap)
-            .Select(t => t.GameObject.Name).ToList());
-        Assert.Empty(overflowing);
-
         // The back key closes it; nothing starts a run, and the title comes back.
         a.Host.PressKey(Key.Escape);
         a.Until(() => !a.IsLoaded(GameScenes.RecordsDialog), 60);
@@ -263,6 +257,24 @@ public class RecordsTests
         a.Until(() => !a.IsLoaded(GameScenes.RecordsDialog), 60);
         Assert.Equal(GameState.Waiting, a.State);
         Assert.Equal(0, a.Run(() => a.App.Log.ErrorCount));
+    }
+
+    [Theory]
+    [InlineData("en-US", "Records")]
+    [InlineData("ja-JP", "きろく")]
+    [InlineData("zh-CN", "记录")]
+    [InlineData("zh-TW", "紀錄")]
+    public void Every_word_and_number_of_a_full_screen_fits_its_box_in_each_language(string language, string title)
+    {
+        using var a = new MainSceneApp(bot: false, start: false, language: language);
+        WriteFile(a.Folder, Enumerable.Range(0, RunHistoryStore.Capacity).Select(i => 99_000 + i * 7 % 900).ToList());
+        a.Launch();
+        var dialog = OpenRecords(a);
+        var texts = a.Run(() => dialog.GameObject.GetComponentsInChildren<Text>().Select(t =>
+            (t.GameObject.Name, t.Value, Fits: t.Wrap || t.PreferredWidth <= ((RectTransform)t.Transform).Rect.Width + 0.5f)).ToList());
+        Assert.Contains(texts, t => t.Value == title);
+        Assert.Contains(texts, t => t.Name == RecordsDialogScene.TotalValueName && t.Value.Length >= 9);
+        Assert.Empty(texts.Where(t => !t.Fits).Select(t => t.Name + " \"" + t.Value + "\""));
     }
 
     public static TheoryData<int[], double?, double?> Averages => new()
