@@ -2,6 +2,7 @@ using TofuHop.Content.Collection;
 using TofuHop.Content.Demo;
 using TofuHop.Content.Play;
 using TofuHop.Content.Play.Mission;
+using TofuHop.Content.Play.Records;
 using TofuHop.Content.Services;
 using TofuHop.Content.Shell;
 using TofuHop.Content.Sounds;
@@ -46,6 +47,7 @@ public static class GameBoot
             ContinueDialogScene.Register(app);
             SettingsDialogScene.Register(app);
             CollectionScenes.Register(app);
+            RecordsDialogScene.Register(app);
         }
         return app;
     }

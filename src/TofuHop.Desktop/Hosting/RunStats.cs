@@ -35,6 +35,7 @@ public sealed class RunStats
             {
                 ["score"] = r.Score,
                 ["justLandings"] = r.JustLandings,
+                ["landings"] = r.Landings,
                 ["longestCombo"] = r.LongestCombo,
                 ["fevers"] = r.Fevers,
                 ["coinsEarned"] = r.CoinsEarned,

@@ -371,4 +371,43 @@ public static class UIWordId
 
     /// <summary>Result card: the best score ({0} = best).</summary>
     public const int ResultBestFormat = 23109;
+
+    /// <summary>Records screen title and its title button.</summary>
+    public const int Records = 26001;
+
+    /// <summary>Records heading of the totals ({0} = runs kept).</summary>
+    public const int RecordsLastRunsFormat = 26002;
+
+    /// <summary>Records: runs.</summary>
+    public const int RecordsRuns = 26003;
+
+    /// <summary>Records: total score.</summary>
+    public const int RecordsTotalScore = 26004;
+
+    /// <summary>Records: best score.</summary>
+    public const int RecordsBest = 26005;
+
+    /// <summary>Records: average of the newest ten runs.</summary>
+    public const int RecordsAverageLast = 26006;
+
+    /// <summary>Records: average of the ten runs before those.</summary>
+    public const int RecordsAverageBefore = 26007;
+
+    /// <summary>Records: score chart heading.</summary>
+    public const int RecordsScoreChart = 26008;
+
+    /// <summary>Records: the moving average's legend.</summary>
+    public const int RecordsMovingAverage = 26009;
+
+    /// <summary>Records: just-landing rate chart heading.</summary>
+    public const int RecordsJustRate = 26010;
+
+    /// <summary>Records: longest combo chart heading.</summary>
+    public const int RecordsLongestCombo = 26011;
+
+    /// <summary>Records: nothing kept yet.</summary>
+    public const int RecordsEmpty = 26012;
+
+    /// <summary>Records: close button.</summary>
+    public const int RecordsClose = 26013;
 }

@@ -189,7 +189,21 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         tapActionFrame = -1;
         // A duplicate that removed itself, or a controller that never ran, saves nothing.
         if (!isDuplicate && !isMisconfigured)
+        {
+            KeepUnfinishedRun();
             SaveData();
+        }
+    }
+
+    // The app closed between the miss and the title (the offer, the zoom-out): the run is over all the same.
+    private void KeepUnfinishedRun()
+    {
+        if (runReport == null || runResult == null)
+            return;
+        var report = runReport;
+        runReport = null;
+        report.Finish(scoreManager.Score, pointManager.OwnPoint);
+        RunRecords.Keep(App, report, services.Clock);
     }
 
     /// <summary>The start control of the title screen (the start button, Space or Enter): a run begins.</summary>
@@ -338,7 +352,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         var report = runReport;
         runReport = null;
         if (report != null)
+        {
             RunHistory.Of(App).Finish(report, scoreManager.Score, pointManager.OwnPoint);
+            RunRecords.Keep(App, report, services.Clock);
+        }
 
         // The app closes after this run: the record is saved as the scene goes, and the stack stays in view.
         if (App.QuitRequested)

@@ -77,6 +77,7 @@ public sealed class RunLandings
     {
         var comboBonus = 0;
         var feverBegan = false;
+        report?.Landed();
         if (tofuManager.CheckJust())
         {
             if (isPrevPerfect)

@@ -12,6 +12,9 @@ public sealed class RunReport
 
     public int JustLandings { get; private set; }
 
+    /// <summary>New blocks landed on.</summary>
+    public int Landings { get; private set; }
+
     /// <summary>The longest chain of just landings in a row.</summary>
     public int LongestCombo { get; private set; }
 
@@ -32,6 +35,9 @@ public sealed class RunReport
         JustLandings++;
         LongestCombo = Math.Max(LongestCombo, chain);
     }
+
+    /// <summary>A new block landed on, just or not.</summary>
+    public void Landed() => Landings++;
 
     public void FeverBegan() => Fevers++;
 

@@ -31,6 +31,9 @@ public sealed class TitleMenu : Behaviour
     /// <summary>The title's objects hidden during a run and while the settings dialog is open.</summary>
     public RectTransform[] uiObjectArray = Array.Empty<RectTransform>();
 
+    /// <summary>Optional: the records button, which opens the records screen.</summary>
+    public Button? recordsButton;
+
     /// <summary>Optional: the missions list; while it is open the keyboard does not start a run.</summary>
     public MissionList? missionList;
 
@@ -68,6 +71,7 @@ public sealed class TitleMenu : Behaviour
         collectionButton.OnClick.AddListener(OnOpenAvatarDialog);
         gachaButton.OnClick.AddListener(OnTransitionGacha);
         MoreGameButton?.OnClick.AddListener(OnMoreGames);
+        recordsButton?.OnClick.AddListener(OpenRecordsDialog);
         ShowTitleImage();
     }
 
@@ -113,6 +117,13 @@ public sealed class TitleMenu : Behaviour
     {
         SetVisible(false);
         SettingsDialogManager.ShowDialog(() => SetVisible(true));
+    }
+
+    /// <summary>The records button: the title's buttons make way while the records screen is up.</summary>
+    public void OpenRecordsDialog()
+    {
+        SetVisible(false);
+        RecordsDialogManager.ShowDialog(() => SetVisible(true));
     }
 
     /// <summary>The collection button: the girl moves above the collection panel while it is open.</summary>

@@ -28,4 +28,7 @@ public enum GameScenes
 
     /// <summary>A mission: a fixed run of blocks with its own looks and physics.</summary>
     Mission = 13,
+
+    /// <summary>The records screen: the kept runs as charts and totals.</summary>
+    RecordsDialog = 21,
 }

@@ -16,7 +16,7 @@ namespace TofuHop.Game.Tests.Play;
 
 /// <summary>
 /// The game as players get it (GameBoot's scenes, the real main scene) on a temporary data folder, with
-/// a manual clock, an English device, the simulated video service in a chosen mode and remote
+/// a manual clock, an English device (or the <c>language</c> given), the simulated video service in a chosen mode and remote
 /// parameters. Optional: the built-in player, spawn rows of the test's own, a log of the effects played.
 /// <see cref="Restart"/> is a new launch on the same folder, with the clock where the test left it.
 /// </summary>
@@ -24,9 +24,9 @@ internal sealed class MainSceneApp : IDisposable
 {
     private readonly GameTestHost game;
 
-    public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true, string? moreGamesUrl = null)
+    public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true, string? moreGamesUrl = null, string language = "en-US")
     {
-        game = GameTestHost.Create().Named("tofuhop-main-").WithSeed(seed)
+        game = GameTestHost.Create().Named("tofuhop-main-").WithSeed(seed).WithLanguage(language)
             .WithServices(a =>
             {
                 var ads = new AdSettings { Mode = adMode, VideoSeconds = 0.5f };

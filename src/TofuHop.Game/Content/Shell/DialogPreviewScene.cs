@@ -6,13 +6,14 @@ using TofuHop.Shell;
 namespace TofuHop.Content.Shell;
 
 /// <summary>
-/// Start scenes for looking at a dialog (`--scene SettingsPreview`, `--scene SaveFailedPreview`): the
+/// Start scenes for looking at a dialog (`--scene SettingsPreview`, `--scene SaveFailedPreview`, `--scene RecordsPreview`): the
 /// normal start, and once the title screen waits, the dialog opens over it as the game would open it.
 /// </summary>
 public static class DialogPreviewScene
 {
     public const string SettingsPreview = "SettingsPreview";
     public const string SaveFailedPreview = "SaveFailedPreview";
+    public const string RecordsPreview = "RecordsPreview";
 
     public static void Register(App app)
     {
@@ -25,6 +26,11 @@ public static class DialogPreviewScene
         }));
         app.Scenes.Register(SaveFailedPreview, scene => Build(scene, () =>
             SaveFailedDialogManager.ShowDialog(new IOException("Preview of the notice"), new IOException("Preview of the notice"))));
+        app.Scenes.Register(RecordsPreview, scene => Build(scene, () =>
+        {
+            if (GameManager.ExistsInstance)
+                GameManager.Instance!.titleMenu.OpenRecordsDialog();
+        }));
     }
 
     private static void Build(Scene scene, Action open)
