@@ -65,10 +65,14 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     private bool isMisconfigured;
     private bool isPointLoaded;
     private bool isStarted;
+    private bool isDailyRun;
     private int tapActionFrame = -1;
     private PlayServices services = null!;
 
     public GameState State => state;
+
+    /// <summary>The run in progress is the day's challenge: its score leaves the best score alone.</summary>
+    public bool IsDailyRun => isDailyRun;
 
     public bool IsFever => landings?.IsFever ?? false;
 
@@ -237,10 +241,24 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 break;
             case GameState.Jumping:
                 titleMenu.SetVisible(false);
+                var watch = RunWatch.Of(App);
+                var planned = watch.Planned;
+                var dailySeed = watch.PlannedDailySeed;
+                watch.Planned = null;
+                watch.PlannedDailySeed = null;
+                // Every random choice of the run follows from its own seed, whatever the title used before.
+                var seed = planned?.Seed ?? dailySeed ?? App.Random.Range(1, int.MaxValue);
+                App.Random.Reseed(seed);
+                tofuManager.ReseedFromApp();
                 girl.Begin(LandingGround, JumpSucceeded, JumpFailed, CheckEnd);
                 scoreManager.HideHighScore();
                 scoreManager.ShowScore();
                 tofuManager.Initialize();
+                if (planned != null)
+                    tofuManager.SetRewardBlockAllowed(planned.RewardBlock);
+                var gameData = services.Record.GameData;
+                isDailyRun = planned?.Daily ?? dailySeed != null;
+                watch.RaiseStarted(new RunConditions(seed, gameData.avatarId, gameData.backgroundId, tofuManager.IsSpawnableAdRewardTofu, isDailyRun));
                 tofuManager.BeginSpawn();
                 SetTapAction();
                 break;
@@ -248,6 +266,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 this.SafeStopRoutine(resultRoutine);
                 resultRoutine = null;
                 tofuManager.Continue();
+                RunWatch.Of(App).RaiseContinued();
                 tapActionFrame = -1;
                 StartCoroutine(ContinueNextFrame());
                 state = GameState.Jumping;
@@ -303,6 +322,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     public void JumpFailed()
     {
         landings.Miss();
+        RunWatch.Of(App).RaiseMissed();
         ChangeState(GameState.Result);
     }
 
@@ -325,7 +345,10 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         var report = runReport;
         runReport = null;
         if (report != null)
+        {
+            RunWatch.Of(App).RaiseFinished(scoreManager.Score);
             RunHistory.Of(App).Finish(report, scoreManager.Score, pointManager.OwnPoint);
+        }
 
         // The app closes after this run: the record is saved as the scene goes, and the stack stays in view.
         if (App.QuitRequested)
@@ -393,7 +416,8 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         gameData.playCount++;
         gameData.totalScore += score - runResult.ScoreAdded;
         runResult.ScoreAdded = score;
-        if (gameData.highScore < score)
+        // The day's challenge keeps its own best (DailyChallenge); the record's best is for normal runs.
+        if (!isDailyRun && gameData.highScore < score)
         {
             var old = gameData.highScore;
             gameData.highScore = score;
