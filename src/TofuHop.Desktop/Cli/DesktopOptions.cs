@@ -50,6 +50,15 @@ public sealed class DesktopOptions
     /// <summary>A mission opened once the title is up; null for the title.</summary>
     public int? Mission { get; set; }
 
+    /// <summary>A replay file to play back (read and checked while the command line is read); null plays normally.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>The replay of <see cref="ReplayPath"/>, read and checked.</summary>
+    public TofuHop.Replays.ReplayFile? Replay { get; set; }
+
+    /// <summary>Open the day's challenge once the title is up.</summary>
+    public bool Daily { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>Only check that the game can start (command line, data key, tables, scene), then exit.</summary>

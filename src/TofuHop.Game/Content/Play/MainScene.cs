@@ -40,6 +40,7 @@ public static class MainScene
         var hud = PlayHudContent.Build(canvas.Transform, null, world.CameraPivot.Transform);
         var title = TitleScreen.Build(canvas.Transform);
         var missions = MissionListView.Build(canvas.Transform);
+        var daily = DailyButtonView.Build(canvas.Transform);
 
         var managers = new GameObject("GameManager");
         var (scoreManager, pointManager) = PlayHudContent.AddManagers(managers, hud, tofuManager, world.CameraPivot);
@@ -66,8 +67,10 @@ public static class MainScene
             m.collectionButton = title.CollectionButton;
             m.gachaButton = title.GachaButton;
             m.MoreGameButton = title.MoreGamesButton;
-            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Open.Transform };
+            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Open.Transform, (RectTransform)daily.Button.Transform };
             m.missionList = missionList;
+            m.dailyButton = daily.Button;
+            m.dailyInfo = daily.Info;
             m.newAvatarBadgeObject = title.NewAvatarBadge;
             m.gachaBadgeObject = title.GachaBadge;
             m.titleImageArray = title.Logos;
@@ -91,7 +94,7 @@ public static class MainScene
         gameManager.endOfRunOffers = offers;
         gameManager.runPause = runPause;
         var missionButtons = missions.Entries.Select(e => e.button).Append(missions.Open).Append(missions.Close);
-        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton }.Concat(missionButtons))
+        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton }.Concat(missionButtons).Append(daily.Button))
             button.OnClick.AddListener(ButtonSound);
 
         // The publisher's service starts with the first play scene and stays; later copies remove themselves.
