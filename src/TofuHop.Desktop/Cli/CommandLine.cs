@@ -63,8 +63,9 @@ public static class CommandLine
     {
         new("tables", "encrypt|decrypt [--in DIR] [--out DIR]: build the encrypted tables from the plain ones, or back",
             (o, stdout, stderr) => TofuHop.Data.TableTool.Run(["tables", .. o.CommandArgs], stdout, stderr)),
-        new("save", "show | export FILE | import FILE: print, copy out or replace the saved record of --data-dir",
-            (o, stdout, stderr) => TofuHop.Data.SaveTool.Run(WithDataDir(o), stdout, stderr, new Platform.SystemUtcClock())),
+        new("save", "show [--xml] | export FILE | import FILE: print (in words, or the stored XML), copy out or replace the saved record of --data-dir",
+            (o, stdout, stderr) => TofuHop.Data.SaveTool.Run(WithDataDir(o), stdout, stderr, new Platform.SystemUtcClock(),
+                new TofuHop.Collection.SaveSummary(TofuHop.Localization.LanguageManager.FromSystemLanguage(o.Language)))),
     };
 
     /// <summary>The save tool's words, with the data folder of the options unless the words name one.</summary>
