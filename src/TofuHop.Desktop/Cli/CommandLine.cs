@@ -272,5 +272,6 @@ public static class CommandLine
             throw new UsageException($"--window: {w}x{h} is outside 100x100 .. 16384x16384");
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowGiven = true;
     }
 }

@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>JSON written at exit with the run's counters.</summary>
     public string? StatsPath { get; set; }
 
+    /// <summary>--window was given: it wins over the size remembered from the last launch.</summary>
+    public bool WindowGiven { get; set; }
+
     public int WindowWidth { get; set; } = DefaultWindowWidth;
 
     public int WindowHeight { get; set; } = DefaultWindowHeight;
