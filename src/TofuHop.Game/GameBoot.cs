@@ -63,6 +63,9 @@ public static class GameBoot
             if (scene != null && !app.Scenes.IsRegistered(scene))
                 throw new ArgumentException($"There is no scene named '{scene}'.", nameof(scene));
             InitializeAppSettings.Initialize();
+            // Every normal run is recorded for playing again; the host's input (and the bot's) is in place by now.
+            if (app.TryGetService<Replays.ReplayRecorder>() == null)
+                Replays.ReplayRecorder.Install(app);
             app.Scenes.LoadStartScene(scene ?? StartScene);
         }
     }

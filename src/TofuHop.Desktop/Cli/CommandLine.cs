@@ -51,6 +51,10 @@ public static class CommandLine
             o => o.CheckOnly = true),
         new("--mission", "ID", "open this mission at start (an id of the mission table)",
             (o, v) => o.Mission = ParseInt("--mission", v, int.MinValue)),
+        new("--replay", "FILE", "play a recorded run back (on a fresh data folder) and say whether it still matches",
+            (o, v) => o.ReplayPath = Path.GetFullPath(NonEmpty("--replay", v))),
+        new("--daily", "open the day's challenge once the title is up",
+            o => o.Daily = true),
         new("--help", "show this help", o => o.ShowHelp = true),
     };
 
@@ -59,8 +63,9 @@ public static class CommandLine
     {
         new("tables", "encrypt|decrypt [--in DIR] [--out DIR]: build the encrypted tables from the plain ones, or back",
             (o, stdout, stderr) => TofuHop.Data.TableTool.Run(["tables", .. o.CommandArgs], stdout, stderr)),
-        new("save", "show | export FILE | import FILE: print, copy out or replace the saved record of --data-dir",
-            (o, stdout, stderr) => TofuHop.Data.SaveTool.Run(WithDataDir(o), stdout, stderr, new Platform.SystemUtcClock())),
+        new("save", "show [--xml] | export FILE | import FILE: print (in words, or the stored XML), copy out or replace the saved record of --data-dir",
+            (o, stdout, stderr) => TofuHop.Data.SaveTool.Run(WithDataDir(o), stdout, stderr, new Platform.SystemUtcClock(),
+                new TofuHop.Collection.SaveSummary(TofuHop.Localization.LanguageManager.FromSystemLanguage(o.Language)))),
     };
 
     /// <summary>The save tool's words, with the data folder of the options unless the words name one.</summary>
@@ -177,6 +182,10 @@ public static class CommandLine
 
     private static void Validate(DesktopOptions o)
     {
+        if (o.ReplayPath != null && o.Command == null)
+            o.Replay = ReadReplay(o.ReplayPath);
+        if (o.Replay != null && (o.Autoplay || o.Daily || o.Mission != null))
+            throw new UsageException("--replay plays a recorded run: it does not go with --autoplay, --daily or --mission");
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window: it cannot be used with --headless");
         if (o.Mission is { } mission && o.Command == null)
@@ -195,6 +204,32 @@ public static class CommandLine
                     ? $"--mission: there is no mission {mission}: the game's mission table is missing"
                     : $"--mission: there is no mission {mission} (the missions are {string.Join(", ", ids)})");
         }
+    }
+
+    /// <summary>The replay, whole and of this game's version; else the one line that says why not.</summary>
+    private static TofuHop.Replays.ReplayFile ReadReplay(string path)
+    {
+        TofuHop.Replays.ReplayFile replay;
+        try
+        {
+            replay = TofuHop.Replays.ReplayFile.ReadFile(path);
+        }
+        catch (TofuHop.Replays.ReplayFormatException e)
+        {
+            throw new UsageException($"--replay: {path}: {e.Message}");
+        }
+        string version;
+        try
+        {
+            version = TofuHop.Data.GameConfig.Load().AppVersion;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Text.Json.JsonException)
+        {
+            throw new UsageException($"--replay: the game's version could not be read: {e.Message}");
+        }
+        if (TofuHop.Replays.ReplayPlayer.CheckVersion(replay, version) is { } refused)
+            throw new UsageException($"--replay: {path}: {refused}");
+        return replay;
     }
 
     private static string Left(OptionSpec o) => o.TakesValue ? $"{o.Name} {o.ValueName}" : o.Name;
@@ -237,5 +272,6 @@ public static class CommandLine
             throw new UsageException($"--window: {w}x{h} is outside 100x100 .. 16384x16384");
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowGiven = true;
     }
 }

@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>JSON written at exit with the run's counters.</summary>
     public string? StatsPath { get; set; }
 
+    /// <summary>--window was given: it wins over the size remembered from the last launch.</summary>
+    public bool WindowGiven { get; set; }
+
     public int WindowWidth { get; set; } = DefaultWindowWidth;
 
     public int WindowHeight { get; set; } = DefaultWindowHeight;
@@ -49,6 +52,15 @@ public sealed class DesktopOptions
 
     /// <summary>A mission opened once the title is up; null for the title.</summary>
     public int? Mission { get; set; }
+
+    /// <summary>A replay file to play back (read and checked while the command line is read); null plays normally.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>The replay of <see cref="ReplayPath"/>, read and checked.</summary>
+    public TofuHop.Replays.ReplayFile? Replay { get; set; }
+
+    /// <summary>Open the day's challenge once the title is up.</summary>
+    public bool Daily { get; set; }
 
     public bool ShowHelp { get; set; }
 

@@ -16,7 +16,13 @@ public static class GameRunner
         using var stop = new StopSignal();
         // The bot never plays on the player's own record: without --data-dir it gets a folder of its own.
         string? scratch = null;
-        if (options.Autoplay && !options.DataDirGiven)
+        // A replay never touches the player's record either: it dresses the girl and counts a run.
+        if (options.Replay != null)
+        {
+            scratch = Path.Combine(Path.GetTempPath(), "tofuhop-replay-" + Guid.NewGuid().ToString("N"));
+            options.DataDir = scratch;
+        }
+        else if (options.Autoplay && !options.DataDirGiven)
         {
             scratch = Path.Combine(Path.GetTempPath(), "tofuhop-autoplay-" + Guid.NewGuid().ToString("N"));
             options.DataDir = scratch;
@@ -44,6 +50,10 @@ public static class GameRunner
                 Autoplay.Install(app);
             if (options.Mission is { } mission)
                 MissionManager.RequestAtStart(mission);
+            if (options.Replay != null)
+                TofuHop.Replays.ReplayPlayer.Install(app, options.Replay);
+            if (options.Daily)
+                DailyChallenge.RequestAtStart(app);
         }
     }
 
@@ -53,12 +63,32 @@ public static class GameRunner
         try
         {
             app.Shutdown();
-            return true;
+            return ReplayOutcome(app);
         }
         catch (Exception e)
         {
             app.Log.Exception(e, "Closing the game failed");
             return false;
+        }
+    }
+
+    /// <summary>A playback's verdict in one line: on stdout when the run matched, else on stderr (false).</summary>
+    private static bool ReplayOutcome(App app)
+    {
+        var player = app.TryGetService<TofuHop.Replays.ReplayPlayer>();
+        if (player == null)
+            return true;
+        switch (player.Verdict)
+        {
+            case TofuHop.Replays.ReplayVerdict.Matches:
+                Console.WriteLine($"{CommandLine.ProgramName}: {player.VerdictLine}");
+                return true;
+            case TofuHop.Replays.ReplayVerdict.NoLongerMatches:
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: {player.VerdictLine}");
+                return false;
+            default:
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: the game closed before the replayed run ended");
+                return false;
         }
     }
 

@@ -26,6 +26,7 @@ public static class WindowRunner
     {
         var wall = Stopwatch.StartNew();
         Boot boot;
+        WindowMode mode;
         // Nothing of raylib is touched before the display answered: a missing one is a message, not a crash.
         using (var probe = DisplayProbe.Open(out var reason))
         {
@@ -39,7 +40,8 @@ public static class WindowRunner
             boot = Boot.Start(options, sink);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+            mode = RememberedMode(options);
+            Raylib.InitWindow(mode.WindowedWidth, mode.WindowedHeight, Title);
             // A window that did not come up must not be used at all, not even to close it.
             if (!Raylib.IsWindowReady())
             {
@@ -50,22 +52,47 @@ public static class WindowRunner
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInScreenshotKey.Disable();
+        if (mode.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(150, 200);
         // The frame rate is held by our own pacer, so the frame's work can be timed apart from the wait.
         Raylib.SetTargetFPS(0);
         var (app, fonts) = boot.Finish();
         try
         {
-            return Play(app, fonts, boot, options, stop, wall);
+            return Play(app, fonts, boot, options, stop, wall, mode);
         }
         finally
         {
+            SaveMode(mode, options);
             Raylib.CloseWindow();
         }
     }
 
+    /// <summary>The size and fullscreen state of the last launch, unless --window names a size.</summary>
+    private static WindowMode RememberedMode(DesktopOptions options)
+    {
+        string? problem = null;
+        var remembered = options.WindowGiven ? null : WindowMode.Load(options.DataDir, out problem);
+        if (remembered == null && problem != null)
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {problem}");
+        return remembered ?? new WindowMode(options.WindowWidth, options.WindowHeight, false);
+    }
+
+    private static void SaveMode(WindowMode mode, DesktopOptions options)
+    {
+        try
+        {
+            mode.Save(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: the window's size could not be kept in {options.DataDir}: {e.Message}");
+        }
+    }
+
     /// <summary>The game's frames in the open window, then the normal closing path; the exit code.</summary>
-    private static int Play(App app, FontLibrary fonts, Boot boot, DesktopOptions options, StopSignal stop, Stopwatch wall)
+    private static int Play(App app, FontLibrary fonts, Boot boot, DesktopOptions options, StopSignal stop, Stopwatch wall, WindowMode mode)
     {
         using var input = new WindowInput();
         boot.Input.Window = input;
@@ -78,7 +105,7 @@ public static class WindowRunner
         try
         {
             boot.StartError?.Throw();
-            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall);
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall, mode);
             // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
             if (options.ScreenshotPath != null)
             {
@@ -105,7 +132,7 @@ public static class WindowRunner
     }
 
     private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
-        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall)
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall, WindowMode mode)
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
@@ -129,6 +156,7 @@ public static class WindowRunner
                 app.SetPaused(paused);
             }
 
+            mode.Update();
             var windowW = Raylib.GetScreenWidth();
             var windowH = Raylib.GetScreenHeight();
             app.Screen.WindowWidth = windowW;

@@ -12,6 +12,7 @@ namespace TofuHop.Desktop.Window;
 public sealed class WindowInput : IInputSource, IDisposable
 {
     private readonly RawButtonClicks rawClicks = new();
+    private readonly GamepadInput gamepads = new();
     private readonly Dictionary<KeyboardKey, Key> held = new();
     private readonly List<KeyboardKey> releasedNow = new();
     private bool pointerDown;
@@ -24,6 +25,7 @@ public sealed class WindowInput : IInputSource, IDisposable
     {
         PollPointer(events);
         PollKeys(events);
+        gamepads.Poll(events);
     }
 
     private void PollPointer(List<InputEvent> events)
@@ -81,7 +83,8 @@ public sealed class WindowInput : IInputSource, IDisposable
         {
             var raw = (KeyboardKey)k;
             var key = KeyMap.ToGame(raw);
-            if (key == Key.None)
+            // Alt+Enter is the window's (fullscreen), not the game's Enter.
+            if (key == Key.None || (raw == KeyboardKey.Enter && WindowMode.AltHeld()))
                 continue;
             events.Add(InputEvent.KeyPress(key));
             if (Raylib.IsKeyDown(raw))

@@ -26,6 +26,24 @@ public sealed partial class App
     /// <summary>Where input comes from; the host sets it (a window, or a script).</summary>
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>
+    /// When set, decides each frame's real seconds from the host's (a replay hands back the recorded
+    /// ones); called once at the very start of the frame, before input.
+    /// </summary>
+    public Func<float, float>? FrameDeltaSource { get; set; }
+
+    /// <summary>The clocks and the fixed-step remainder as they stand now.</summary>
+    public ClockState CaptureClocks() => new(Time.GameTime, Time.FixedTime, Time.RealtimeSinceStartup, Loop.FixedAccumulator);
+
+    /// <summary>Puts the clocks back to <paramref name="state"/> (a replay, at the frame its run begins).</summary>
+    public void RestoreClocks(ClockState state)
+    {
+        Time.GameTime = state.GameTime;
+        Time.FixedTime = state.FixedTime;
+        Time.RealtimeSinceStartup = state.RealTime;
+        Loop.FixedAccumulator = state.FixedRemainder;
+    }
+
     public Screen Screen { get; } = new();
 
     public Resources Resources => resources ??= new Resources(this);

@@ -23,6 +23,13 @@ internal sealed class FrameLoop
 
     public bool InFrame { get; private set; }
 
+    /// <summary>Game seconds not yet turned into fixed steps.</summary>
+    public double FixedAccumulator
+    {
+        get => fixedAccumulator;
+        set => fixedAccumulator = value;
+    }
+
     public void Tick(float realSeconds)
     {
         if (InFrame)
@@ -41,6 +48,8 @@ internal sealed class FrameLoop
     private void RunFrame(float realSeconds)
     {
         var time = app.Time;
+        if (app.FrameDeltaSource is { } source)
+            realSeconds = source(realSeconds);
         var real = Math.Clamp(realSeconds, 0f, app.Options.MaxFrameDelta);
         var scaled = real * time.TimeScale;
 

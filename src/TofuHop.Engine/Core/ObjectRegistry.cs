@@ -72,7 +72,8 @@ internal sealed class ObjectRegistry
         {
             if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
                 Enable(b);
-            else if (c is not Behaviour && !c.IsDestroyed)
+            // An Awake of the batch may have switched this object off again: it then stays off.
+            else if (c is not Behaviour && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
                 c.EngineActiveChanged(true);
         }
     }

@@ -84,20 +84,41 @@ public sealed class InputState
                     PointerPosition = e.Position;
                     break;
                 case InputEventKind.KeyDown:
-                    pressed.Add(e.Key);
-                    held.Add(e.Key);
-                    if (e.Key == Key.Space && !PointerDown)
-                    {
-                        PointerDown = true;
-                        PointerDownFromKey = true;
-                        PointerDownPosition = PointerPosition;
-                    }
+                    KeyDown(e.Key);
                     break;
                 case InputEventKind.KeyUp:
-                    released.Add(e.Key);
-                    held.Remove(e.Key);
+                    KeyUp(e.Key);
+                    break;
+                // A gamepad button is read as the key it stands for, so every screen that takes keys takes the pad.
+                case InputEventKind.ButtonDown:
+                    KeyDown(GamepadKeys.KeyOf(e.Button));
+                    break;
+                case InputEventKind.ButtonUp:
+                    KeyUp(GamepadKeys.KeyOf(e.Button));
                     break;
             }
         }
+    }
+
+    private void KeyDown(Key key)
+    {
+        if (key == Key.None)
+            return;
+        pressed.Add(key);
+        held.Add(key);
+        if (key == Key.Space && !PointerDown)
+        {
+            PointerDown = true;
+            PointerDownFromKey = true;
+            PointerDownPosition = PointerPosition;
+        }
+    }
+
+    private void KeyUp(Key key)
+    {
+        if (key == Key.None)
+            return;
+        released.Add(key);
+        held.Remove(key);
     }
 }

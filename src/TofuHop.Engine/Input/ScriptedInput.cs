@@ -28,6 +28,13 @@ public sealed class ScriptedInput : IInputSource
         queued.Add(InputEvent.KeyRelease(key));
     }
 
+    /// <summary>A gamepad button pressed and let go within the next frame.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        queued.Add(InputEvent.ButtonPress(button));
+        queued.Add(InputEvent.ButtonRelease(button));
+    }
+
     public void Poll(List<InputEvent> events)
     {
         events.AddRange(queued);

@@ -105,9 +105,16 @@ public sealed partial class EventSystem
             var e = events[i];
             if (e.Kind == InputEventKind.KeyUp && e.Key == Key.Shift)
                 shift = false;
-            if (e.Kind != InputEventKind.KeyDown)
+            // A gamepad button walks and presses as the key it stands for.
+            var key = e.Kind switch
+            {
+                InputEventKind.KeyDown => e.Key,
+                InputEventKind.ButtonDown => GamepadKeys.KeyOf(e.Button),
+                _ => Key.None,
+            };
+            if (key == Key.None)
                 continue;
-            switch (e.Key)
+            switch (key)
             {
                 case Key.Shift:
                     shift = true;
@@ -116,8 +123,8 @@ public sealed partial class EventSystem
                     MoveFocus(shift ? -1 : 1);
                     break;
                 case Key.Left or Key.Right or Key.Up or Key.Down:
-                    if (!Navigate(e.Key))
-                        MoveFocus(e.Key is Key.Right or Key.Down ? 1 : -1);
+                    if (!Navigate(key))
+                        MoveFocus(key is Key.Right or Key.Down ? 1 : -1);
                     break;
                 case Key.Enter or Key.Space:
                     Submit();

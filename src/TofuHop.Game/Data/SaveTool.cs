@@ -6,24 +6,30 @@ using TofuHop.Engine.Storage;
 namespace TofuHop.Data;
 
 /// <summary>
-/// The save inspector of the command line: "save show" prints the record as XML and what its load met,
+/// The save inspector of the command line: "save show" prints what its load met and the record in
+/// words (through the <see cref="ISaveSummary"/> the caller brings), "save show --xml" the record as XML,
 /// "save export FILE" writes the stored string to a file, "save import FILE" replaces both copies of
 /// the record with a stored string that decodes to a record. Bad input: one line, exit code 2, save untouched.
 /// </summary>
 public static class SaveTool
 {
-    private const string Usage = "usage: save show [--data-dir DIR] | save export FILE [--data-dir DIR] | save import FILE [--data-dir DIR]";
+    private const string Usage = "usage: save show [--xml] [--data-dir DIR] | save export FILE [--data-dir DIR] | save import FILE [--data-dir DIR]";
 
-    public static int Run(string[] args, TextWriter @out, TextWriter err, IUtcClock clock)
+    public static int Run(string[] args, TextWriter @out, TextWriter err, IUtcClock clock, ISaveSummary? summary = null)
     {
         if (args.Length < 2 || args[0] != "save")
             return Bad(err, Usage);
         var command = args[1];
         string? file = null;
         string? dataDir = null;
+        var xml = false;
         for (var i = 2; i < args.Length; i++)
         {
-            if (args[i] == "--data-dir")
+            if (args[i] == "--xml" && command == "show")
+            {
+                xml = true;
+            }
+            else if (args[i] == "--data-dir")
             {
                 if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
                     return Bad(err, "save: --data-dir needs a folder");
@@ -72,18 +78,23 @@ public static class SaveTool
             var folder = app.GetService<DataFolder>().Path;
             return command switch
             {
-                "show" => Show(@out),
+                "show" => Show(@out, xml ? null : summary ?? new IdSummary()),
                 "export" => Export(file!, folder, @out, err),
                 _ => Import(file!, @out, err),
             };
         }
     }
 
-    private static int Show(TextWriter @out)
+    private static int Show(TextWriter @out, ISaveSummary? summary)
     {
         var data = GameDataManager.GameData;
         @out.WriteLine($"main copy: {GameDataManager.MainLoadState}");
         @out.WriteLine($"backup copy: {GameDataManager.BackupLoadState}");
+        if (summary != null)
+        {
+            summary.Write(data, @out);
+            return 0;
+        }
         data.PreSerialize();
         @out.WriteLine(XDocument.Parse(data.DataToXML()).ToString());
         return 0;
@@ -158,4 +169,20 @@ public static class SaveTool
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ");
+
+    /// <summary>The summary without the catalogue's names: counters and ids.</summary>
+    private sealed class IdSummary : ISaveSummary
+    {
+        public void Write(GameData data, TextWriter @out)
+        {
+            var c = System.Globalization.CultureInfo.InvariantCulture;
+            @out.WriteLine(string.Create(c, $"coins: {data.point}"));
+            @out.WriteLine(string.Create(c, $"best score: {data.highScore}"));
+            @out.WriteLine(string.Create(c, $"total score: {data.totalScore}"));
+            @out.WriteLine(string.Create(c, $"runs: {data.playCount}"));
+            @out.WriteLine(string.Create(c, $"days played: {data.dailyLoginCount}"));
+            @out.WriteLine("items owned: " + string.Join(", ", data.avatarIdList ?? new List<int>()));
+            @out.WriteLine(string.Create(c, $"avatar worn: {data.avatarId}, background shown: {data.backgroundId}"));
+        }
+    }
 }

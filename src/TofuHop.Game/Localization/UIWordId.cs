@@ -410,4 +410,13 @@ public static class UIWordId
 
     /// <summary>Records: close button.</summary>
     public const int RecordsClose = 26013;
+
+    /// <summary>The title's daily challenge button.</summary>
+    public const int DailyButton = 20101;
+
+    /// <summary>The daily challenge: the day's best ({0} = score).</summary>
+    public const int DailyBestFormat = 20102;
+
+    /// <summary>The daily challenge: days played in a row ({0} = days).</summary>
+    public const int DailyStreakFormat = 20103;
 }

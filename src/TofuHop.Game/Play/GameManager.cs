@@ -76,10 +76,14 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     private bool isMisconfigured;
     private bool isPointLoaded;
     private bool isStarted;
+    private bool isDailyRun;
     private int tapActionFrame = -1;
     private PlayServices services = null!;
 
     public GameState State => state;
+
+    /// <summary>The run in progress is the day's challenge: its score leaves the best score alone.</summary>
+    public bool IsDailyRun => isDailyRun;
 
     public bool IsFever => landings?.IsFever ?? false;
 
@@ -263,10 +267,24 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 break;
             case GameState.Jumping:
                 titleMenu.SetVisible(false);
+                var watch = RunWatch.Of(App);
+                var planned = watch.Planned;
+                var dailySeed = watch.PlannedDailySeed;
+                watch.Planned = null;
+                watch.PlannedDailySeed = null;
+                // Every random choice of the run follows from its own seed, whatever the title used before.
+                var seed = planned?.Seed ?? dailySeed ?? App.Random.Range(1, int.MaxValue);
+                App.Random.Reseed(seed);
+                tofuManager.ReseedFromApp();
                 girl.Begin(LandingGround, JumpSucceeded, JumpFailed, CheckEnd);
                 scoreManager.HideHighScore();
                 scoreManager.ShowScore();
                 tofuManager.Initialize();
+                if (planned != null)
+                    tofuManager.SetRewardBlockAllowed(planned.RewardBlock);
+                var gameData = services.Record.GameData;
+                isDailyRun = planned?.Daily ?? dailySeed != null;
+                watch.RaiseStarted(new RunConditions(seed, gameData.avatarId, gameData.backgroundId, tofuManager.IsSpawnableAdRewardTofu, isDailyRun));
                 tofuManager.BeginSpawn();
                 SetTapAction();
                 break;
@@ -275,6 +293,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 resultRoutine = null;
                 resultCard?.Hide();
                 tofuManager.Continue();
+                RunWatch.Of(App).RaiseContinued();
                 tapActionFrame = -1;
                 StartCoroutine(ContinueNextFrame());
                 state = GameState.Jumping;
@@ -330,6 +349,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
     public void JumpFailed()
     {
         landings.Miss();
+        RunWatch.Of(App).RaiseMissed();
         ChangeState(GameState.Result);
     }
 
@@ -353,6 +373,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         runReport = null;
         if (report != null)
         {
+            RunWatch.Of(App).RaiseFinished(scoreManager.Score);
             RunHistory.Of(App).Finish(report, scoreManager.Score, pointManager.OwnPoint);
             RunRecords.Keep(App, report, services.Clock);
         }
@@ -443,7 +464,8 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         gameData.CountPlay();
         gameData.AddTotalScore(score - runResult.ScoreAdded);
         runResult.ScoreAdded = score;
-        if (gameData.highScore < score)
+        // The day's challenge keeps its own best (DailyChallenge); the record's best is for normal runs.
+        if (!isDailyRun && gameData.highScore < score)
         {
             var old = gameData.highScore;
             gameData.highScore = score;

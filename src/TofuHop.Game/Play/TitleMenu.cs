@@ -37,6 +37,11 @@ public sealed class TitleMenu : Behaviour
     /// <summary>Optional: the missions list; while it is open the keyboard does not start a run.</summary>
     public MissionList? missionList;
 
+    /// <summary>Optional: the daily challenge's button and its line (the day's best, the days in a row).</summary>
+    public Button? dailyButton;
+
+    public Text? dailyInfo;
+
     /// <summary>The title logo in Japanese (0), English (1) and Chinese (2); one shows.</summary>
     public GameObject[] titleImageArray = Array.Empty<GameObject>();
 
@@ -72,6 +77,7 @@ public sealed class TitleMenu : Behaviour
         gachaButton.OnClick.AddListener(OnTransitionGacha);
         MoreGameButton?.OnClick.AddListener(OnMoreGames);
         recordsButton?.OnClick.AddListener(OpenRecordsDialog);
+        dailyButton?.OnClick.AddListener(OnDaily);
         ShowTitleImage();
     }
 
@@ -80,9 +86,29 @@ public sealed class TitleMenu : Behaviour
         // The keyboard's start control; Space and Enter never press a button, so this is their only way in.
         if (game.State != GameState.Waiting || DialogManager.IsShowing || missionList is { IsOpen: true })
             return;
+        if (DailyChallenge.Of(App).TakeRequest())
+        {
+            OnDaily();
+            return;
+        }
         var input = App.Input;
         if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter))
             game.OnBeginJump();
+    }
+
+    /// <summary>The daily button: today's challenge starts.</summary>
+    public void OnDaily() => DailyChallenge.Of(App).Begin(game);
+
+    private void DressDaily()
+    {
+        if (dailyInfo == null)
+            return;
+        var today = DailyChallenge.Today(App);
+        var record = DailyChallenge.Record(App);
+        var language = services.Language;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        dailyInfo.Value = string.Format(culture, language.GetWordUI(UIWordId.DailyBestFormat), record.BestOf(today)) + "\n"
+            + string.Format(culture, language.GetWordUI(UIWordId.DailyStreakFormat), record.StreakOn(today));
     }
 
     /// <summary>The badges from the record and the device flags (the scene start).</summary>
@@ -91,6 +117,7 @@ public sealed class TitleMenu : Behaviour
         ArgumentNullException.ThrowIfNull(gameData);
         if (!isReady)
             return;
+        DressDaily();
         if (gameData.newAvatarIdList is { Count: > 0 })
             newAvatarBadgeObject.SetActive(true);
         if (gameData.point >= GameLogic.GachaCost(gameData.gachaCount))

@@ -69,6 +69,12 @@ public sealed class TofuManager : Behaviour
 
     protected override void Awake() => random = App.Random.NextGenerator();
 
+    /// <summary>The spawner's own generator drawn afresh from the app's, once a run's seed is set.</summary>
+    public void ReseedFromApp() => random = App.Random.NextGenerator();
+
+    /// <summary>A replay says whether the reward block may come, as it was when the run was recorded.</summary>
+    public void SetRewardBlockAllowed(bool allowed) => isSpawnableAdRewardTofu = allowed;
+
     /// <summary>Prepares a normal run: the spawn tables, the background's blocks, whether the reward block may come.</summary>
     public void Initialize()
     {

@@ -83,4 +83,28 @@ public class RendererActivityTests
         Assert.Equal(0, s.App.Rendering.RendererCount);
         Assert.False(child.IsActiveAndEnabled);
     }
+
+    [Fact]
+    public void A_renderer_switched_off_by_an_awake_of_its_own_batch_stays_out_of_the_world()
+    {
+        using var s = new RenderScene();
+        s.AddCamera(Vector2.Zero, 5f);
+        using (s.App.Enter())
+        using (s.App.Objects.Batch())
+        {
+            var box = s.AddBox("hidden at wake", Color.Red, Vector2.Zero);
+            // Built together, woken together: this Awake hides the box before the batch is enabled.
+            new GameObject("Hider").AddComponent<HideOnAwake>(h => h.target = box.GameObject);
+        }
+        s.Step();
+        Assert.Empty(s.DrawnColors());
+        Assert.Equal(0, s.App.Rendering.RendererCount);
+    }
+
+    private sealed class HideOnAwake : Behaviour
+    {
+        public GameObject? target;
+
+        protected override void Awake() => target?.SetActive(false);
+    }
 }

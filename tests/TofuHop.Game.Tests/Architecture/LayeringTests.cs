@@ -20,6 +20,7 @@ public sealed partial class LayeringTests
         ["TofuHop.Shell"],
         ["TofuHop.Collection"],
         ["TofuHop.Play"],
+        ["TofuHop.Replays"],
         ["TofuHop.Bot"],
         ["TofuHop.Content"],
         [Root],

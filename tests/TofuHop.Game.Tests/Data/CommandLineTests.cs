@@ -29,7 +29,7 @@ public class CommandLineTests
     public void ShowPrintsTheRecordAndTheLoadStatesWithoutWriting()
     {
         using var t = new GameTestApp();
-        var (code, output, err) = Save("save", "show", "--data-dir", t.Folder);
+        var (code, output, err) = Save("save", "show", "--xml", "--data-dir", t.Folder);
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.Contains("main copy: NoFile", output);
@@ -42,10 +42,17 @@ public class CommandLineTests
             GameDataManager.GameData.highScore = 321;
             GameDataManager.SaveGameData();
         });
-        (code, output, _) = Save("save", "show", "--data-dir", t.Folder);
+        (code, output, _) = Save("save", "show", "--xml", "--data-dir", t.Folder);
         Assert.Equal(0, code);
         Assert.Contains("main copy: Succeeded", output);
         Assert.Contains("<Data4>321</Data4>", output);
+
+        // Without --xml the same record in words, and no XML.
+        (code, output, _) = Save("save", "show", "--data-dir", t.Folder);
+        Assert.Equal(0, code);
+        Assert.Contains("main copy: Succeeded", output);
+        Assert.Contains("best score: 321", output);
+        Assert.DoesNotContain("<Data4>", output);
     }
 
     [Fact]

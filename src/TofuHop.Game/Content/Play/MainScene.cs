@@ -41,6 +41,7 @@ public static class MainScene
         var title = TitleScreen.Build(canvas.Transform);
         var missions = MissionListView.Build(canvas.Transform);
         var records = RecordsButton.Build(canvas.Transform);
+        var daily = DailyButtonView.Build(canvas.Transform);
 
         var managers = new GameObject("GameManager");
         var (scoreManager, pointManager) = PlayHudContent.AddManagers(managers, hud, tofuManager, world.CameraPivot);
@@ -67,9 +68,11 @@ public static class MainScene
             m.collectionButton = title.CollectionButton;
             m.gachaButton = title.GachaButton;
             m.MoreGameButton = title.MoreGamesButton;
-            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Open.Transform, (RectTransform)records.Transform };
+            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Open.Transform, (RectTransform)records.Transform, (RectTransform)daily.Button.Transform };
             m.missionList = missionList;
             m.recordsButton = records;
+            m.dailyButton = daily.Button;
+            m.dailyInfo = daily.Info;
             m.newAvatarBadgeObject = title.NewAvatarBadge;
             m.gachaBadgeObject = title.GachaBadge;
             m.titleImageArray = title.Logos;
@@ -108,7 +111,7 @@ public static class MainScene
         gameManager.endOfRunOffers = offers;
         gameManager.runPause = runPause;
         var missionButtons = missions.Entries.Select(e => e.button).Append(missions.Open).Append(missions.Close);
-        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton, records }.Concat(missionButtons))
+        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton, records }.Concat(missionButtons).Append(daily.Button))
             button.OnClick.AddListener(ButtonSound);
 
         // The publisher's service starts with the first play scene and stays; later copies remove themselves.
