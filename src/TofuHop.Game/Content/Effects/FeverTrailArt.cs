@@ -27,15 +27,15 @@ public static class FeverTrailArt
         {
             l.StartWidth = 0.95f;
             l.EndWidth = 0.1f;
-            l.StartColor = new Color(1f, 0.56f, 0.71f, 0.45f);
-            l.EndColor = new Color(1f, 0.88f, 0.4f, 0f);
+            l.StartColor = new Color(1f, 0.45f, 0.65f, 0.75f);
+            l.EndColor = new Color(1f, 0.8f, 0.3f, 0f);
             l.SortingOrder = -3;
         });
         var core = new GameObject("Core", go.Transform).AddComponent<TrailLine>(l =>
         {
             l.StartWidth = 0.35f;
             l.EndWidth = 0.02f;
-            l.StartColor = new Color(1f, 0.98f, 0.85f, 0.9f);
+            l.StartColor = new Color(1f, 1f, 0.9f, 1f);
             l.EndColor = new Color(1f, 0.9f, 0.5f, 0f);
             l.SortingOrder = -2;
         });

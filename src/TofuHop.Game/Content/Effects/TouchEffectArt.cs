@@ -19,7 +19,7 @@ public static class TouchEffectArt
     /// <summary>Above every dialog, the video panel and the message popup.</summary>
     public const int OverlaySortingOrder = 30100;
 
-    private static readonly Color RingColor = new(1f, 0.56f, 0.71f, 0.9f);
+    private static readonly Color RingColor = new(1f, 0.42f, 0.62f, 1f);
     private static readonly Color SpeckColor = new(1f, 0.93f, 0.55f, 1f);
     private static readonly Color SoftColor = new(1f, 1f, 1f, 0.55f);
 

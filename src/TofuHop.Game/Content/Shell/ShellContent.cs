@@ -15,5 +15,6 @@ public static class ShellContent
         app.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), ApplicationExitConfirmDialogScene.Build);
         app.Scenes.Register(nameof(GameScenes.SaveFailedDialog), SaveFailedDialogScene.Build);
         DialogPreviewScene.Register(app);
+        EffectsPreview.Register(app);
     }
 }
