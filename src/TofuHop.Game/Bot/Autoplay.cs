@@ -1,4 +1,5 @@
 using System.Numerics;
+using TofuHop.Collection;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Input;
 using TofuHop.Engine.UI;
@@ -13,8 +14,8 @@ namespace TofuHop.Bot;
 /// player would and taps through the ordinary input: the start button on the title screen; during a
 /// run, the moment the planner picks for a just landing on the oldest block; in the continue offer,
 /// the video button when a video is ready (else it lets the offer run out); OK in a message popup;
-/// around the runs, the avatar offers and the gacha shop (<see cref="AutoplayMeta"/>). It leaves
-/// videos to play out.
+/// around the runs, the avatar offers and the gacha shop (<see cref="AutoplayMeta"/>), and now and then the
+/// collection (<see cref="AutoplayCollection"/>). It leaves videos to play out.
 /// </summary>
 public sealed class Autoplay : IFrameSystem
 {
@@ -27,6 +28,7 @@ public sealed class Autoplay : IFrameSystem
     private readonly App app;
     private readonly AutoplayInput input;
     private readonly JumpPlanner planner = new();
+    private readonly AutoplayCollection collection = new();
     private readonly List<BlockMotion> blocks = new();
     private long? targetStep;
     private PlanKey planKey;
@@ -56,6 +58,9 @@ public sealed class Autoplay : IFrameSystem
     public int ButtonTaps { get; private set; }
 
     public JumpPlanner Planner => planner;
+
+    /// <summary>The bot's visits to the collection.</summary>
+    public AutoplayCollection Collection => collection;
 
     /// <summary>The jump the bot is waiting to make, if any.</summary>
     public JumpChoice? Choice { get; private set; }
@@ -111,11 +116,18 @@ public sealed class Autoplay : IFrameSystem
         if (meta != null)
         {
             targetStep = null;
-            var control = AutoplayMeta.Choose(meta);
+            var inCollection = meta as AvatarDialogManager;
+            var control = inCollection != null ? collection.Choose(inCollection) : AutoplayMeta.Choose(meta);
             if (control == null)
+            {
                 Look(null, 0f);
+            }
             else if (Look(control, realDelta))
+            {
                 Press(control);
+                if (inCollection != null)
+                    collection.Pressed();
+            }
             return;
         }
         // The play scene's controller, or the mission scene's: the bot plays either run the same way.
@@ -151,7 +163,8 @@ public sealed class Autoplay : IFrameSystem
             Look(null, 0f);
             return;
         }
-        var target = (VisitsShop && game is GameManager main ? AutoplayMeta.GachaWorthVisiting(main) : null) ?? (RectTransform)start.Transform;
+        var main = game as GameManager;
+        var target = (main != null ? (VisitsShop ? AutoplayMeta.GachaWorthVisiting(main) : null) ?? collection.ButtonOnTitle(main) : null) ?? (RectTransform)start.Transform;
         if (Look(target, realDelta))
             Press(target);
     }

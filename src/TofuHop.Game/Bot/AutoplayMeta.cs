@@ -12,7 +12,8 @@ namespace TofuHop.Bot;
 /// What the built-in player does around the runs: it takes the new-avatar offers (by video when one is
 /// ready, else it lets "no thanks" come and presses it), takes the reward-block avatar by video (else
 /// declines), goes to the gacha from the title whenever a draw is affordable, and in the shop draws while
-/// it can, takes the coin video when it is offered, and goes back.
+/// it can, takes the coin video when it is offered, and goes back. The collection's visits are
+/// <see cref="AutoplayCollection"/>'s.
 /// </summary>
 internal static class AutoplayMeta
 {
@@ -23,6 +24,8 @@ internal static class AutoplayMeta
             return getAvatar;
         if (Find<AdRewardAvatarDialogManager>(app, GameScenes.AdRewardAvatarDialog) is { } reward)
             return reward;
+        if (Find<AvatarDialogManager>(app, GameScenes.AvatarDialog) is { } collection)
+            return collection;
         if (app.Scenes.IsLoaded(nameof(GameScenes.Gacha)) && GachaManager.ExistsInstance)
             return GachaManager.Instance;
         return null;

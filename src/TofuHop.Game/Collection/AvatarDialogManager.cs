@@ -44,6 +44,11 @@ public sealed class AvatarDialogManager : DialogManagerParent
     public Text? avatarCountText;
     public Text? backgroundCountText;
 
+    /// <summary>Optional: the tabs and the close button, for the built-in player to press.</summary>
+    public Button? avatarTabButton;
+    public Button? backgroundTabButton;
+    public Button? closeButton;
+
     private readonly List<AvatarNode> nodeList = new();
     private readonly List<AvatarDetail> detailPages = new();
     private AvatarCategory selectedCategory = AvatarCategory.Avatar;

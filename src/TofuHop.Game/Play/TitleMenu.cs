@@ -6,6 +6,7 @@ using TofuHop.Engine.Input;
 using TofuHop.Engine.UI;
 using TofuHop.Localization;
 using TofuHop.Shell;
+using TofuHop.Util;
 
 namespace TofuHop.Play;
 
@@ -47,6 +48,7 @@ public sealed class TitleMenu : Behaviour
 
     private PlayServices services = null!;
     private bool isReady;
+    private Routine? collectionFit;
 
     protected override void Awake()
     {
@@ -159,15 +161,57 @@ public sealed class TitleMenu : Behaviour
         SetFlag(GameManager.NewAvatarBadgeKey);
         services.Analytics.DesignEvent(49, "Behavior", "skin", "click");
         game.canvas.GameObject.SetActive(false);
+        // The title's view comes back as it was: on a screen wider than the reference it is not the stock height.
+        var titleHeight = game.cameraPivot.Transform.Position.Y;
         var screen = App.Screen;
         var ratio = screen.Width > 0 ? screen.Height / (float)screen.Width : CameraPivot.ReferenceAspect;
+        // A first guess for the frame before the panel is up; the fit below replaces it.
         SetCameraHeight(ratio >= CameraPivot.ReferenceAspect ? -5.67f : ratio * -8.19f / CameraPivot.ReferenceAspect + 2.52f);
+        var titleSize = game.cameraPivot.Size;
+        var isOpen = true;
+        collectionFit = StartCoroutine(FitAboveCollection(() => isOpen, titleSize));
         AvatarDialogManager.ShowDialog(() =>
         {
+            isOpen = false;
+            this.SafeStopRoutine(collectionFit);
             game.canvas.GameObject.SetActive(true);
-            SetCameraHeight(GameManager.TitleCameraHeight);
+            game.cameraPivot.ChangeSize(titleSize);
+            SetCameraHeight(titleHeight);
             newAvatarBadgeObject.SetActive(services.Record.GameData.newAvatarIdList is { Count: > 0 });
         });
+    }
+
+    /// <summary>
+    /// While the collection is open: once its panel is up, and again whenever the girl changes her look,
+    /// the camera puts her whole in the room above the panel.
+    /// </summary>
+    private IEnumerator<Wait?> FitAboveCollection(Func<bool> isOpen, float titleSize)
+    {
+        GameObject? fittedLook = null;
+        var warned = false;
+        while (isOpen())
+        {
+            var panel = CollectionCamera.OpenPanel(App);
+            var pivot = game.cameraPivot;
+            var look = game.girl.avatarPivot is { ChildCount: > 0 } p ? p.GetChild(0).GameObject : game.girl.GameObject;
+            if (panel != null && pivot.targetCamera != null && look != fittedLook && CollectionCamera.GirlBox(game.girl) is { } box)
+            {
+                fittedLook = look;
+                var camera = pivot.targetCamera;
+                var fit = CollectionCamera.Fit(box, CollectionCamera.PanelTop(panel), camera.PixelRect, titleSize, pivot.SizeMagnification);
+                if (fit is { } f)
+                {
+                    pivot.ChangeSize(f.Size);
+                    SetCameraHeight(f.Height - (camera.Transform.Position.Y - pivot.Transform.Position.Y));
+                }
+                else if (!warned)
+                {
+                    warned = true;
+                    App.Log.Info("Collection: the panel leaves no room above it on this screen; the girl stays where the first guess put her.");
+                }
+            }
+            yield return null;
+        }
     }
 
     /// <summary>The gacha button (and the collection's way to the gacha).</summary>

@@ -166,6 +166,9 @@ public static class AvatarDialogScene
             m.selectedBackgroundIcon = backgroundOn;
             m.avatarCountText = avatarCount;
             m.backgroundCountText = backgroundCount;
+            m.avatarTabButton = avatarTab;
+            m.backgroundTabButton = backgroundTab;
+            m.closeButton = close;
         });
         panel.GetComponent<AvatarSafeArea>()!.manager = manager;
         close.OnClick.AddListener(manager.OnHide);

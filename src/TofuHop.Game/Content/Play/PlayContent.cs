@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TofuHop.Collection;
+using TofuHop.Content.Effects;
 using TofuHop.Content.Play.Girl;
 using TofuHop.Content.Play.Tofu;
 using TofuHop.Data;
@@ -133,13 +134,14 @@ public static class PlayContent
         var glow = EffectTemplates.FeverGlow(go.Transform);
         var sparkles = EffectTemplates.FeverSparkles(go.Transform);
         var squash = go.AddComponent<TofuHop.Play.SquashStretch>(s => s.target = pivot.Transform);
+        var trail = FeverTrailArt.Build(go.Transform);
         return go.AddComponent<GirlComponent>(g =>
         {
             g._rigidbody = body;
             g.avatarPivot = pivot.Transform;
             g.squashStretch = squash;
             g.defaultJumpPower = JumpPower;
-            g.feverEffectArray = new[] { glow, sparkles };
+            g.feverEffectArray = new[] { glow, sparkles, trail };
             g.landingEffectTemplate = Template(app, LandingEffectPath);
             g.landingCenterEffectTemplate = Template(app, LandingCenterEffectPath);
             g.hitEffectTemplate = Template(app, HitEffectPath);

@@ -1,5 +1,6 @@
 using TofuHop.Play;
 using TofuHop.Audio;
+using TofuHop.Content.Effects;
 using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Localization;
@@ -24,6 +25,7 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(SoundManager), root.Transform).AddSoundManager();
         new GameObject(nameof(TimeValidator), root.Transform).AddComponent<TimeValidator>();
         new GameObject(nameof(LocalNotificationManager), root.Transform).AddComponent<LocalNotificationManager>();
+        TouchEffectArt.BuildManager(root.Transform);
         return root;
     }
 }

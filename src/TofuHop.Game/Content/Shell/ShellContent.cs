@@ -1,3 +1,4 @@
+using TofuHop.Content.Effects;
 using TofuHop.Engine.Core;
 using TofuHop.Shell;
 
@@ -8,10 +9,12 @@ public static class ShellContent
 {
     public static void Register(App app)
     {
+        TouchEffectArt.Register(app);
         app.Resources.RegisterTemplate(InitializeAppSettings.DontDestroyObjectPath, DontDestroyObjectTemplate.Build);
         app.Scenes.Register(nameof(GameScenes.TransitionManager), TransitionManagerScene.Build);
         app.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), ApplicationExitConfirmDialogScene.Build);
         app.Scenes.Register(nameof(GameScenes.SaveFailedDialog), SaveFailedDialogScene.Build);
         DialogPreviewScene.Register(app);
+        EffectsPreview.Register(app);
     }
 }
