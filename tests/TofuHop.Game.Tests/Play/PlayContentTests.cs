@@ -5,6 +5,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
 using TofuHop.Play;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Game.Tests.Play;
 

@@ -16,6 +16,9 @@ internal static class GirlAnimations
     /// <summary>Seconds into a hit at which the clip raises OnEvent1 (the continue check).</summary>
     public const float HitEventTime = 0.6f;
 
+    /// <summary>The bump she makes against a block, played by the hit clip.</summary>
+    public const string HitSound = Sounds.SoundNames.Hit;
+
     public static AnimatorController Build()
     {
         var c = new AnimatorController("Girl");
@@ -136,6 +139,7 @@ internal static class GirlAnimations
         .Rotate(Head, (0f, 0f), (0.35f, 10f), (0.6f, -10f), (0.85f, 4f), (1.1f, 0f))
         .Arms((0f, ArmRest), (0.15f, 40f), (0.35f, 160f), (0.7f, 145f), (1.1f, ArmRest))
         .Happy(0.1f, 1f)
+        .Event(0.15f, "OnPlayRandomVoice", GirlVoices.Delight)
         .Build();
 
     private static AnimationClip Begin(RestPose rest) => new ClipBuilder("Begin", 0.45f, rest)
@@ -174,6 +178,7 @@ internal static class GirlAnimations
             .Arms((0f, 30f), (0.12f, 155f), (0.45f, 148f), (0.6f, ArmRest))
             .Rotate(Head, (0f, 0f), (0.2f, 6f), (0.4f, -6f), (0.6f, 0f))
             .Happy(0f, 0.6f)
+            .Event(0.05f, "OnPlayRandomVoice", GirlVoices.Cheer)
             .Build(),
         LandingType.Left or LandingType.Right => Wobble(rest, type == LandingType.Left ? "LandingLeft" : "LandingRight", type == LandingType.Left ? 1f : -1f),
         _ => new ClipBuilder("LandingCenter", 0.35f, rest)
@@ -203,6 +208,8 @@ internal static class GirlAnimations
         .Rotate(LegR, (0f, 0f), (0.1f, 14f), (1.4f, 10f))
         .Active(Eyes, (0f, false))
         .Active(EyesHit, (0f, true))
+        .Event(0f, "OnPlaySE", HitSound)
+        .Event(0f, "OnPlayVibrationDoubleStrong")
         .Event(HitEventTime, "OnEvent1")
         .Build();
 }

@@ -1,3 +1,4 @@
+using TofuHop.Content.Sounds;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Rendering;
 using TofuHop.Play;
@@ -138,6 +139,13 @@ internal static class TofuAnimations
             default:
                 b.Scale(Body, (0f, 1.12f, 0.86f), (0.12f, 0.96f, 1.05f), (0.4f, 1f, 1f));
                 break;
+        }
+        // The block sounds as she lands on it; a just landing also gives a light tap in the hand.
+        if (hasFace)
+        {
+            b.Event(0f, "OnPlaySE", type == LandingType.Just ? SoundNames.JustLanding : SoundNames.Landing);
+            if (type == LandingType.Just)
+                b.Event(0f, "OnPlayVibrationOnceWeak");
         }
         return Happy(b, hasFace).Build();
     }
