@@ -44,13 +44,13 @@ public sealed class AnimationEventReceiver : Behaviour
 
     public void OnEvent4() => onEvent4.Invoke();
 
-    public void OnPlaySE(string filename) => SoundManager.Instance?.PlaySE(SE(filename), 0, 1f, 1f);
+    public void OnPlaySE(string filename) => Sound()?.PlaySE(SE(filename), 0, 1f, 1f);
 
     /// <summary>The event's text is the name, its integer the most copies that may sound at once.</summary>
-    public void OnPlaySEMaxCount(AnimationEvent e) => SoundManager.Instance?.PlaySE(SE(e.StringParameter), e.IntParameter, 1f, 1f);
+    public void OnPlaySEMaxCount(AnimationEvent e) => Sound()?.PlaySE(SE(e.StringParameter), e.IntParameter, 1f, 1f);
 
     /// <summary>The event's text is the name, its float the volume.</summary>
-    public void OnPlaySEVolume(AnimationEvent e) => SoundManager.Instance?.PlaySE(SE(e.StringParameter), 0, e.FloatParameter, 1f);
+    public void OnPlaySEVolume(AnimationEvent e) => Sound()?.PlaySE(SE(e.StringParameter), 0, e.FloatParameter, 1f);
 
     public void OnPlayRandomSE(int index)
     {
@@ -58,11 +58,11 @@ public sealed class AnimationEventReceiver : Behaviour
             OnPlaySE(name);
     }
 
-    public void OnPlayVoice(string filename) => SoundManager.Instance?.PlayVoice(Voice(filename), 0, 1f, 1f);
+    public void OnPlayVoice(string filename) => Sound()?.PlayVoice(Voice(filename), 0, 1f, 1f);
 
-    public void OnPlayVoiceMaxCount(AnimationEvent e) => SoundManager.Instance?.PlayVoice(Voice(e.StringParameter), e.IntParameter, 1f, 1f);
+    public void OnPlayVoiceMaxCount(AnimationEvent e) => Sound()?.PlayVoice(Voice(e.StringParameter), e.IntParameter, 1f, 1f);
 
-    public void OnPlayVoiceVolume(AnimationEvent e) => SoundManager.Instance?.PlayVoice(Voice(e.StringParameter), 0, e.FloatParameter, 1f);
+    public void OnPlayVoiceVolume(AnimationEvent e) => Sound()?.PlayVoice(Voice(e.StringParameter), 0, e.FloatParameter, 1f);
 
     public void OnPlayRandomVoice(int index)
     {
@@ -95,10 +95,29 @@ public sealed class AnimationEventReceiver : Behaviour
         return path;
     }
 
+    // Sound is optional: a scene opened without the app-wide manager plays its clips silently, said once.
+    private SoundManager? Sound()
+    {
+        if (SoundManager.ExistsInstance)
+            return SoundManager.Instance;
+        var note = App.Static<SilentNote>();
+        if (!note.Told)
+        {
+            note.Told = true;
+            App.Log.Info("No sound manager in this launch: animation events play no sound.");
+        }
+        return null;
+    }
+
     private static string? Pick(FilenameArray[] lists, int index) =>
         index >= 0 && index < lists.Length && lists[index].filenames.Length > 0 ? lists[index].filenames.RandomChoose() : null;
 
     private static string SE(string name) => string.Format(CultureInfo.InvariantCulture, SEPathFormat, name);
 
     private static string Voice(string name) => string.Format(CultureInfo.InvariantCulture, VoicePathFormat, name);
+
+    private sealed class SilentNote
+    {
+        public bool Told { get; set; }
+    }
 }

@@ -68,6 +68,9 @@ internal sealed class MainSceneApp : IDisposable
     /// <summary>Effects asked of the sound manager, by name, in order.</summary>
     public List<string> Effects { get; } = new();
 
+    /// <summary>Voices asked of the sound manager, by name, in order.</summary>
+    public List<string> Voices { get; } = new();
+
     public GameManager Game => Run(() => GameManager.Instance!);
 
     public GameState State => Run(() => GameManager.ExistsInstance ? GameManager.Instance!.State : GameState.None);
@@ -194,6 +197,11 @@ internal sealed class MainSceneApp : IDisposable
             {
                 if (seen.Add(e))
                     Effects.Add(e.Name);
+            }
+            foreach (var v in SoundManager.Instance!.PlayingVoices)
+            {
+                if (seen.Add(v))
+                    Voices.Add(v.Name);
             }
         });
     }

@@ -178,7 +178,7 @@ internal static class GirlAnimations
             .Arms((0f, 30f), (0.12f, 155f), (0.45f, 148f), (0.6f, ArmRest))
             .Rotate(Head, (0f, 0f), (0.2f, 6f), (0.4f, -6f), (0.6f, 0f))
             .Happy(0f, 0.6f)
-            .Event(0.05f, "OnPlayRandomVoice", GirlVoices.Cheer)
+            .Event(0f, "OnPlayRandomVoice", GirlVoices.Cheer)
             .Build(),
         LandingType.Left or LandingType.Right => Wobble(rest, type == LandingType.Left ? "LandingLeft" : "LandingRight", type == LandingType.Left ? 1f : -1f),
         _ => new ClipBuilder("LandingCenter", 0.35f, rest)
