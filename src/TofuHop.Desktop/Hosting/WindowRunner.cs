@@ -62,6 +62,8 @@ public static class WindowRunner
         GameRunner.Prepare(app, options);
         var target = new FrameTarget(app.Screen.Width, app.Screen.Height, EnvInt("TOFUHOP_SUPERSAMPLE", 2, 1));
         var renderer = new DrawListRenderer(new TextDrawer(fonts!, app.Log));
+        var capture = new RaylibScreenCapture(renderer, app.Log);
+        app.SetService<TofuHop.Services.IScreenCapture>(capture);
         var code = 0;
         var cost = new FrameCost();
         try
@@ -69,7 +71,7 @@ public static class WindowRunner
             if (!target.IsValid)
                 throw new InvalidOperationException("The graphics driver could not make the render textures.");
             GameBoot.Start(app, options.Scene);
-            Loop(app, options, stop, input, target, renderer, cost);
+            Loop(app, options, stop, input, target, renderer, capture, cost);
         }
         catch (Exception e)
         {
@@ -91,7 +93,7 @@ public static class WindowRunner
         return code;
     }
 
-    private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, FrameTarget target, DrawListRenderer renderer, FrameCost cost)
+    private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, FrameTarget target, DrawListRenderer renderer, RaylibScreenCapture capture, FrameCost cost)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -127,7 +129,10 @@ public static class WindowRunner
             app.Tick(delta);
             var t1 = clock.Elapsed.TotalMilliseconds;
             if (!minimised)
+            {
                 renderer.Render(app.DrawList, target);
+                capture.FrameRendered(target);
+            }
             var t2 = clock.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();

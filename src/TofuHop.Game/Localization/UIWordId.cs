@@ -347,4 +347,10 @@ public static class UIWordId
 
     /// <summary>Simulated video close.</summary>
     public const int VideoClose = 19006;
+
+    /// <summary>The button that shares a picture of a new best.</summary>
+    public const int ShareButton = 27001;
+
+    /// <summary>The message that goes with the picture of a new best; {0} is the score.</summary>
+    public const int ShareBestMessage = 27002;
 }

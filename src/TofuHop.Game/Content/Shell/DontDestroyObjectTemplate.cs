@@ -24,6 +24,8 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(SoundManager), root.Transform).AddSoundManager();
         new GameObject(nameof(TimeValidator), root.Transform).AddComponent<TimeValidator>();
         new GameObject(nameof(LocalNotificationManager), root.Transform).AddComponent<LocalNotificationManager>();
+        new GameObject(nameof(ScreenShotManager), root.Transform).AddComponent<ScreenShotManager>();
+        new GameObject(nameof(ShareManager), root.Transform).AddComponent<ShareManager>();
         return root;
     }
 }

@@ -13,5 +13,6 @@ public static class ShellContent
         app.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), ApplicationExitConfirmDialogScene.Build);
         app.Scenes.Register(nameof(GameScenes.SaveFailedDialog), SaveFailedDialogScene.Build);
         DialogPreviewScene.Register(app);
+        Play.Title.SharePreviewScene.Register(app);
     }
 }
