@@ -26,6 +26,7 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(LocalNotificationManager), root.Transform).AddComponent<LocalNotificationManager>();
         new GameObject(nameof(ScreenShotManager), root.Transform).AddComponent<ScreenShotManager>();
         new GameObject(nameof(ShareManager), root.Transform).AddComponent<ShareManager>();
+        new GameObject(nameof(AssetBundleManager), root.Transform).AddComponent<AssetBundleManager>();
         return root;
     }
 }
