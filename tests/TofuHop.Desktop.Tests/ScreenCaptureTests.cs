@@ -11,6 +11,7 @@ using EngineColor = TofuHop.Engine.Rendering.Color;
 namespace TofuHop.Desktop.Tests;
 
 /// <summary>Captures through the window's renderer, and which file addresses the desktop opens.</summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class ScreenCaptureTests
 {
     [DisplayFact]
