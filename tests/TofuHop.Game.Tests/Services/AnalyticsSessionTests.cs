@@ -115,3 +115,24 @@ public class AnalyticsSessionTests
         Assert.InRange(middle.Count(l => l == shareShown), offers.Count + 1, offers.Count + 2);
     }
 }
+
+public class TenthRunTests
+{
+    [Fact]
+    public void Only_the_tenth_run_sends_the_attribution_token_and_the_counter_keeps_growing()
+    {
+        using var a = new MainSceneApp(adMode: AdMode.Unready);
+        a.Run(() => a.App.GetService<TofuHop.Engine.Storage.EncryptedPrefs>().SetInt(GameManager.StageGameCountKey, 7));
+        var tokensAfterRun = new List<int>();
+        for (var run = 8; run <= 11; run++)
+        {
+            a.Until(() => a.State == GameState.Jumping, 60 * 60);
+            tokensAfterRun.Add(File.ReadAllLines(Path.Combine(a.Folder, AnalyticsManager.EventFileName))
+                .Count(l => l.Contains(ZorpelAnalyticsManager.LogEventTokenName, StringComparison.Ordinal) && l.Contains(ZorpelAnalyticsManager.TenthRunToken, StringComparison.Ordinal)));
+            a.Until(() => a.State == GameState.Result, 60 * 60 * 6);
+        }
+        // Runs 8 and 9 send nothing, the tenth sends it, the eleventh not again.
+        Assert.Equal(new[] { 0, 0, 1, 1 }, tokensAfterRun);
+        Assert.Equal(11, a.Run(() => a.App.GetService<TofuHop.Engine.Storage.EncryptedPrefs>().GetInt(GameManager.StageGameCountKey)));
+    }
+}
