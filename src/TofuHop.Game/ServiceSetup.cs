@@ -22,6 +22,8 @@ public static class ServiceSetup
         Keep<ISoundService>(app, () => new SoundService());
         Keep<ILanguageService>(app, () => new LanguageService());
         Keep<INotifications>(app, () => new ReminderService());
+        Keep<IScreenCapture>(app, () => new SoftwareScreenCapture());
+        Keep<IShareActivity>(app, () => new FolderShareActivity());
     }
 
     private static void Keep<T>(App app, Func<T> create) where T : class

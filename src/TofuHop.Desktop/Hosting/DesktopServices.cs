@@ -22,7 +22,7 @@ public static class DesktopServices
         app.SetService(new DataFolder(options.DataDir));
         app.SetService<IUtcClock>(new SystemUtcClock());
         app.SetService<IDeviceInfo>(new DesktopDeviceInfo(options.Language));
-        app.SetService<IUrlOpener>(new XdgUrlOpener(app.Log));
+        app.SetService<IUrlOpener>(new XdgUrlOpener(app.Log, app.GetService<DataFolder>().Path));
         var shake = new ScreenShake(app.Time);
         app.SetService(shake);
         app.SetService<IVibrator>(shake);

@@ -97,6 +97,9 @@ public static class WindowRunner
         using var input = new WindowInput();
         boot.Input.Window = input;
         using var renderer = new DrawListRenderer(new TextDrawer(fonts, app.Log));
+        var capture = new RaylibScreenCapture(renderer, app.Log);
+        using (app.Enter())
+            app.SetService<TofuHop.Services.IScreenCapture>(capture);
         using var surface = new WindowSurface();
         var chooser = new RenderPathChooser(EnvSupersample());
         var code = 0;
@@ -105,7 +108,7 @@ public static class WindowRunner
         try
         {
             boot.StartError?.Throw();
-            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall, mode);
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall, mode, capture);
             // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
             if (options.ScreenshotPath != null)
             {
@@ -132,7 +135,7 @@ public static class WindowRunner
     }
 
     private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
-        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall, WindowMode mode)
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall, WindowMode mode, RaylibScreenCapture capture)
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
@@ -175,6 +178,8 @@ public static class WindowRunner
             var t1 = clock.Elapsed.TotalMilliseconds;
             var factor = WindowSurface.Factor(chooser.Supersample, app.Screen.RenderScale);
             surface.Render(renderer, app.DrawList, Shaken(box, app), factor, !minimised);
+            if (!minimised)
+                capture.FrameRendered(app.DrawList, app.Screen.Width, app.Screen.Height);
             var t2 = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             var t3 = clock.Elapsed.TotalMilliseconds;

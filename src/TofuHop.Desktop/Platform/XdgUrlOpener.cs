@@ -12,8 +12,27 @@ namespace TofuHop.Desktop.Platform;
 public sealed class XdgUrlOpener : IUrlOpener
 {
     private readonly Log log;
+    private readonly string? ownFolder;
 
-    public XdgUrlOpener(Log log) => this.log = log;
+    /// <param name="ownFolder">The game's data folder: a file address of it (or a folder inside it) may be opened too.</param>
+    public XdgUrlOpener(Log log, string? ownFolder = null)
+    {
+        this.log = log;
+        this.ownFolder = ownFolder;
+    }
+
+    /// <summary>A web or mail address, or a file address of an existing folder at or inside <paramref name="ownFolder"/>.</summary>
+    public static bool IsAllowed(string url, string? ownFolder)
+    {
+        if (IsAllowed(url))
+            return true;
+        if (ownFolder == null || url.Any(char.IsControl) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || !uri.IsFile)
+            return false;
+        var folder = Path.GetFullPath(ownFolder).TrimEnd(Path.DirectorySeparatorChar);
+        var target = Path.GetFullPath(uri.LocalPath).TrimEnd(Path.DirectorySeparatorChar);
+        var inside = target == folder || target.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return inside && Directory.Exists(target);
+    }
 
     public static bool IsAllowed(string url)
     {
@@ -26,9 +45,9 @@ public sealed class XdgUrlOpener : IUrlOpener
 
     public void Open(string url)
     {
-        if (!IsAllowed(url))
+        if (!IsAllowed(url, ownFolder))
         {
-            log.Warning($"Not opening '{url}': only http, https and mailto addresses are opened.");
+            log.Warning($"Not opening '{url}': only http, https and mailto addresses and the game's own data folder are opened.");
             return;
         }
         var start = new ProcessStartInfo("xdg-open")

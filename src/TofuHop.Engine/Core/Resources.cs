@@ -13,6 +13,7 @@ public sealed class Resources
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly List<Func<string, string?>> textProviders = new();
+    private readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
 
     internal Resources(App app) => this.app = app;
 
@@ -20,6 +21,12 @@ public sealed class Resources
         templates[path] = new Template(path, builder);
 
     public void RegisterText(string path, string text) => texts[path] = text;
+
+    /// <summary>Registers a ready-made asset (a sprite, a clip) under <paramref name="path"/>.</summary>
+    public void RegisterAsset(string path, object asset) => assets[path] = asset;
+
+    /// <summary>The asset at <paramref name="path"/> when there is one of type T; else null.</summary>
+    public T? LoadAsset<T>(string path) where T : class => assets.TryGetValue(path, out var a) ? a as T : null;
 
     /// <summary>Adds a lookup for text resources not registered in memory (for example a content folder).</summary>
     public void AddTextProvider(Func<string, string?> provider) => textProviders.Add(provider);

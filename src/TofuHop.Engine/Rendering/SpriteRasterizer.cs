@@ -37,7 +37,7 @@ internal static class SpriteRasterizer
         return texture;
     }
 
-    private static void Fill(DrawList list, Texture target, int s)
+    internal static void Fill(DrawList list, Texture target, int s)
     {
         var tris = Collect(list);
         int w = target.Width, h = target.Height;

@@ -18,6 +18,17 @@ internal sealed class WorldRenderPass : IRenderPass
 
     public WorldRenderPass(RenderWorld world) => this.world = world;
 
+    /// <summary>A pass that draws only <paramref name="only"/> (an off-screen picture of one camera).</summary>
+    internal WorldRenderPass(RenderWorld world, Camera only)
+    {
+        this.world = world;
+        this.only = only;
+        // Its own frame stamps, far from the screen pass's, so neither takes the other's prepared bounds.
+        stamp = int.MinValue / 2;
+    }
+
+    private readonly Camera? only;
+
     public int Order => 0;
 
     public void Render(DrawList list)
@@ -28,7 +39,16 @@ internal sealed class WorldRenderPass : IRenderPass
         var screen = list.ScreenSize;
         var full = new Rect(0f, 0f, screen.X, screen.Y);
 
-        SortCameras();
+        if (only != null)
+        {
+            // Drawn even when switched off: an off-screen camera need not draw to the screen too.
+            ordered.Clear();
+            ordered.Add(only);
+        }
+        else
+        {
+            SortCameras();
+        }
         foreach (var camera in ordered)
         {
             var px = camera.PixelRectFor(screen);

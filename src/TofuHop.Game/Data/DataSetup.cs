@@ -24,6 +24,7 @@ public static class DataSetup
         {
             marker.Installed = true;
             app.Resources.AddTextProvider(new ContentTextProvider(contentRoot ?? ContentTextProvider.DefaultRoot).Load);
+            app.Resources.AddTextProvider(new PlainTableTextProvider(app.Resources).Load);
         }
     }
 

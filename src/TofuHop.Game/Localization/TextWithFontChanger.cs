@@ -1,17 +1,16 @@
-using TofuHop.Engine.Core;
+using TofuHop.Engine.UI;
 
 namespace TofuHop.Localization;
 
-/// <summary>
-/// A text element that takes the current language's font when it starts. Until the UI text component
-/// exists it carries its text and font itself; the UI text will take its place as the base.
-/// </summary>
-public class TextWithFontChanger : Behaviour
+/// <summary>A drawn UI text that takes the current language's font when it starts.</summary>
+public class TextWithFontChanger : Text
 {
-    public string Text { get; set; } = "";
-
-    /// <summary>The font resource path ("Fonts/…").</summary>
-    public string Font { get; set; } = "";
+    /// <summary>The words shown (the text's <see cref="Text.Value"/>).</summary>
+    public string Text
+    {
+        get => Value;
+        set => Value = value;
+    }
 
     protected override void Start()
     {

@@ -419,4 +419,10 @@ public static class UIWordId
 
     /// <summary>The daily challenge: days played in a row ({0} = days).</summary>
     public const int DailyStreakFormat = 20103;
+
+    /// <summary>The button that shares a picture of a new best.</summary>
+    public const int ShareButton = 27001;
+
+    /// <summary>The message that goes with the picture of a new best; {0} is the score.</summary>
+    public const int ShareBestMessage = 27002;
 }

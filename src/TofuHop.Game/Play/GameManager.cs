@@ -229,6 +229,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         runReport = new RunReport(pointManager.OwnPoint);
         bestBeforeRun = services.Record.GameData.highScore;
         runResult = null;
+        LocalCacheManager.Remove(ShareBestButton.NewBestScoreTag);
         ChangeState(GameState.Jumping);
     }
 
@@ -470,6 +471,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             var old = gameData.highScore;
             gameData.highScore = score;
             services.Analytics.UpdateHighScore(old, score, gameData.dailyLoginCount, 0);
+            LocalCacheManager.Save(ShareBestButton.NewBestScoreTag, score);
         }
         gameData.point = pointManager.OwnPoint;
         record.SaveGameData();

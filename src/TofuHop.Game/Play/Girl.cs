@@ -6,6 +6,7 @@ using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Play;
 

@@ -20,8 +20,7 @@ public static class InitializeAppSettings
             return;
         marker.Initialized = true;
 
-        // The analytics layer starts here once it has a start-up of its own (AnalyticsManager.Initialize);
-        // for now its events need nothing set up.
+        AnalyticsManager.Initialize();
 
         var go = app.Resources.Instantiate(DontDestroyObjectPath);
         if (go != null)

@@ -2,6 +2,7 @@ using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Play;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Game.Tests.Play;
 

@@ -5,6 +5,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
 using TofuHop.Play;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Game.Tests.Play;
 
@@ -45,8 +46,7 @@ public class PlayContentTests
                 foreach (var hit in new[] { "HitRight", "HitLeft" })
                 {
                     var clip = animator.Controller!.BaseLayer.FindState(hit)!.Clip!;
-                    var e = Assert.Single(clip.Events);
-                    Assert.Equal("OnEvent1", e.FunctionName);
+                    var e = Assert.Single(clip.Events, e => e.FunctionName == "OnEvent1");
                     Assert.InRange(e.Time, 0.5f, 0.7f);
                 }
                 EngineObject.DestroyImmediate(go);

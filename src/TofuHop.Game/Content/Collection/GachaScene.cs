@@ -139,7 +139,7 @@ public static class GachaScene
             a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
             a.Controller = RisingText();
         });
-        result.GameObject.AddComponent<TofuHop.Util.AnimationEventReceiver>();
+        result.GameObject.AddComponent<TofuHop.Widgets.AnimationEventReceiver>();
         result.GameObject.SetActive(false);
 
         var shatterSize = new Vector2(560f, 130f);

@@ -58,6 +58,18 @@ internal sealed class ClipBuilder
         return this;
     }
 
+    public ClipBuilder Event(float time, string functionName, string text)
+    {
+        clip.AddEvent(new AnimationEvent(time, functionName) { StringParameter = text });
+        return this;
+    }
+
+    public ClipBuilder Event(float time, string functionName, int number)
+    {
+        clip.AddEvent(new AnimationEvent(time, functionName) { IntParameter = number });
+        return this;
+    }
+
     public AnimationClip Build()
     {
         foreach (var (path, component, property, value) in rest.Floats)

@@ -26,6 +26,9 @@ public static class DontDestroyObjectTemplate
         new GameObject(nameof(TimeValidator), root.Transform).AddComponent<TimeValidator>();
         new GameObject(nameof(LocalNotificationManager), root.Transform).AddComponent<LocalNotificationManager>();
         TouchEffectArt.BuildManager(root.Transform);
+        new GameObject(nameof(ScreenShotManager), root.Transform).AddComponent<ScreenShotManager>();
+        new GameObject(nameof(ShareManager), root.Transform).AddComponent<ShareManager>();
+        new GameObject(nameof(AssetBundleManager), root.Transform).AddComponent<AssetBundleManager>();
         return root;
     }
 }

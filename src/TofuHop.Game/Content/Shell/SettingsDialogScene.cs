@@ -5,6 +5,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
 using TofuHop.Localization;
+using TofuHop.Services;
 using TofuHop.Shell;
 
 namespace TofuHop.Content.Shell;
@@ -19,6 +20,9 @@ public static class SettingsDialogScene
 {
     public const int SortingOrder = 100;
     public const string PanelName = "Panel";
+
+    /// <summary>What the panel reports to the publisher each time it shows.</summary>
+    public const string SettingsImpression = "settings";
     public const string MainPageName = "SettingsPage";
     public const string LanguagePageName = "LanguagePage";
     public const string MusicSliderName = "MusicSlider";
@@ -69,6 +73,7 @@ public static class SettingsDialogScene
         var panel = RectTransform.CreateObject(PanelName, root.Transform);
         DialogKit.Place(panel, Vector2.Zero, PanelSize);
         panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
+        panel.AddComponent<Impression>(i => i.firebase_str = SettingsImpression);
 
         // The main page.
         var main = Page(MainPageName, panel.Transform);

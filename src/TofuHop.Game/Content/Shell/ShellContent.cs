@@ -16,5 +16,6 @@ public static class ShellContent
         app.Scenes.Register(nameof(GameScenes.SaveFailedDialog), SaveFailedDialogScene.Build);
         DialogPreviewScene.Register(app);
         EffectsPreview.Register(app);
+        Play.Title.SharePreviewScene.Register(app);
     }
 }

@@ -203,6 +203,8 @@ internal static class GirlAnimations
         .Rotate(LegR, (0f, 0f), (0.1f, 14f), (1.4f, 10f))
         .Active(Eyes, (0f, false))
         .Active(EyesHit, (0f, true))
+        // The bump itself sounds from the hit effect; the clip gives the hand its jolt.
+        .Event(0f, "OnPlayVibrationDoubleStrong")
         .Event(HitEventTime, "OnEvent1")
         .Build();
 }

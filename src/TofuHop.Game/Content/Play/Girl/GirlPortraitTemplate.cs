@@ -4,6 +4,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
 using TofuHop.Util;
+using TofuHop.Widgets;
 
 namespace TofuHop.Content.Play.Girl;
 
@@ -40,7 +41,7 @@ internal static class GirlPortraitTemplate
             Part(head, "Accessory", look.Accessory, 0f, 0f);
 
         root.AddComponent<Animator>(a => a.Controller = controller);
-        root.AddComponent<AnimationEventReceiver>();
+        root.AddComponent<AnimationEventReceiver>(r => r.randomPlayVoiceFilenames = GirlVoices.Lists());
         return root;
     }
 

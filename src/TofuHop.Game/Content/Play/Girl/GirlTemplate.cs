@@ -2,6 +2,7 @@ using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Util;
+using TofuHop.Widgets;
 using static TofuHop.Content.Play.Parts;
 
 namespace TofuHop.Content.Play.Girl;
@@ -32,7 +33,7 @@ internal static class GirlTemplate
 
         root.AddComponent<SortingGroup>();
         root.AddComponent<Animator>(a => a.Controller = controller);
-        root.AddComponent<AnimationEventReceiver>();
+        root.AddComponent<AnimationEventReceiver>(r => r.randomPlayVoiceFilenames = GirlVoices.Lists());
         return root;
     }
 }

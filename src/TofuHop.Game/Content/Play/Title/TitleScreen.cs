@@ -85,6 +85,9 @@ public static class TitleScreen
         });
         gift.GameObject.SetActive(false);
 
+        // After a new best: share a picture of it (opposite the more-games button).
+        ShareButtonView.Build(canvas, new Vector2(-255f, 1138f));
+
         return new TitleParts
         {
             Logo = logo,

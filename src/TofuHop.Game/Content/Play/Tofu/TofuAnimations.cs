@@ -139,6 +139,9 @@ internal static class TofuAnimations
                 b.Scale(Body, (0f, 1.12f, 0.86f), (0.12f, 0.96f, 1.05f), (0.4f, 1f, 1f));
                 break;
         }
+        // A just landing gives a light tap in the hand (the landing's sound comes with its effect).
+        if (hasFace && type == LandingType.Just)
+            b.Event(0f, "OnPlayVibrationOnceWeak");
         return Happy(b, hasFace).Build();
     }
 }

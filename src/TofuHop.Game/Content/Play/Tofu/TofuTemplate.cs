@@ -4,6 +4,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
 using TofuHop.Engine.Rendering;
 using TofuHop.Util;
+using TofuHop.Widgets;
 using static TofuHop.Content.Play.Parts;
 using TofuComponent = TofuHop.Play.Tofu;
 
@@ -36,6 +37,7 @@ internal static class TofuTemplate
         Drawn(drawn, "FaceHit", sprites.FaceHit, 2, active: false);
         Drawn(drawn, "Shine", sprites.Shine, 3).GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
         var blockAnimator = visual.AddComponent<Animator>(a => a.Controller = block);
+        visual.AddComponent<AnimationEventReceiver>();
 
         var boardObject = Child(root, "Board");
         Drawn(boardObject, TofuAnimations.Tray, sprites.Tray, 0);
