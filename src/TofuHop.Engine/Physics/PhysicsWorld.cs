@@ -48,6 +48,11 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody2D body) => bodies.Add(body);
 
+    /// <summary>Goes up whenever a body appears or goes, so colliders know to look for theirs again.</summary>
+    internal int BodiesVersion { get; private set; }
+
+    internal void BodiesChanged() => BodiesVersion++;
+
     internal void Register(BoxCollider2D collider) => colliders.Add(collider);
 
     /// <summary>One physics step of <paramref name="dt"/> game seconds; contacts are delivered after it.</summary>
