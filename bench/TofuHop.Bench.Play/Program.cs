@@ -97,7 +97,7 @@ if (args.Length == 3 && args[0] == "stack")
     Stack(host, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
     Console.WriteLine($"{1000.0 / Rate(host, 60, 20_000):0.000} ms a frame");
     var animators = TofuHop.Engine.Animation.AnimationSystems.Install(host.App).Animators;
-    Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep");
+    Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep, {animators.CulledCount} of them culled");
     return;
 }
 

@@ -13,7 +13,7 @@ public sealed class AnimationSystems
     private AnimationSystems(App app)
     {
         Timelines = new TimelineSystem();
-        Animators = new AnimatorSystem();
+        Animators = new AnimatorSystem(app);
         Particles = new ParticleSystemUpdater(app);
         ParticleRenderPass = new ParticleRenderPass(app, Particles);
         app.AddFrameSystem(Timelines);

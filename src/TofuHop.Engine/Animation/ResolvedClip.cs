@@ -12,4 +12,7 @@ internal sealed class ResolvedClip(AnimationClip clip, ResolvedTrack[] tracks)
     public bool Looping { get; } = clip.Looping;
 
     public float Length { get; } = clip.Length;
+
+    /// <summary>Time moves nothing but float values: no events, and every switching value holds one value throughout.</summary>
+    public bool PoseOnly { get; } = clip.Events.Count == 0 && Array.TrueForAll(tracks, t => t.Discrete == null || t.Discrete.HoldsOneValue);
 }
