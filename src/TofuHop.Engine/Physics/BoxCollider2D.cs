@@ -58,9 +58,8 @@ public sealed class BoxCollider2D : Component
     internal override void EngineDestroy() => active = false;
 
     /// <summary>Before a step: join the right body, and rebuild the shape when the box or its placement changed.</summary>
-    internal void Sync(AetherWorld world)
+    internal void Sync(AetherWorld world, int bodies)
     {
-        var bodies = App.Physics.BodiesVersion;
         if (Transform.WorldVersion == syncedVersion && bodies == syncedBodies && active == syncedActive
             && Size == syncedSize && Offset == syncedOffset && IsTrigger == syncedTrigger)
             return;

@@ -91,7 +91,7 @@ public sealed class PhysicsWorld
                 colliders.RemoveAt(i--);
                 continue;
             }
-            c.Sync(world);
+            c.Sync(world, BodiesVersion);
         }
         foreach (var rb in bodies)
         {

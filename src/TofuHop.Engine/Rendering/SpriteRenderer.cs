@@ -29,6 +29,23 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    private Sprite? boundsSprite;
+    private bool boundsFlipX;
+    private bool boundsFlipY;
+
+    // A sprite never changes its shapes, so the sprite and the flips are all the bounds read besides the transform.
+    private protected override bool CachesBounds => true;
+
+    private protected override bool BoundsInputsChanged()
+    {
+        if (ReferenceEquals(boundsSprite, Sprite) && boundsFlipX == FlipX && boundsFlipY == FlipY)
+            return false;
+        boundsSprite = Sprite;
+        boundsFlipX = FlipX;
+        boundsFlipY = FlipY;
+        return true;
+    }
+
     private Matrix3x2 Flip => Matrix3x2.CreateScale(FlipX ? -1f : 1f, FlipY ? -1f : 1f);
 
     protected internal override void Draw(RenderContext context)
