@@ -106,15 +106,12 @@ public sealed class PhysicsWorld
             return true;
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         var normal = Vector2.Zero;
-        var points = Array.Empty<Vector2>();
+        var points = default(ContactPoints);
         if (!trigger)
         {
             contact.GetWorldManifold(out var n, out var p);
             normal = n.ToNumerics();
-            var count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
-            points = new Vector2[count];
-            for (var i = 0; i < count; i++)
-                points[i] = p[i].ToNumerics();
+            points = new ContactPoints(contact.Manifold.PointCount, p[0].ToNumerics(), p[1].ToNumerics());
         }
         events.Add(new ContactEvent(
             true, a, b, normal, points,
@@ -130,7 +127,7 @@ public sealed class PhysicsWorld
             return;
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         events.Add(new ContactEvent(
-            false, a, b, Vector2.Zero, Array.Empty<Vector2>(),
+            false, a, b, Vector2.Zero, default,
             contact.FixtureA.Body.LinearVelocity.ToNumerics(),
             contact.FixtureB.Body.LinearVelocity.ToNumerics(),
             trigger));
@@ -155,7 +152,7 @@ public sealed class PhysicsWorld
         delivering.Clear();
     }
 
-    private void DeliverSide(bool began, BoxCollider2D self, BoxCollider2D other, Vector2 normal, Vector2[] points, Vector2 velocity, Vector2 otherVelocity, bool trigger)
+    private void DeliverSide(bool began, BoxCollider2D self, BoxCollider2D other, Vector2 normal, ContactPoints points, Vector2 velocity, Vector2 otherVelocity, bool trigger)
     {
         if (self.IsDestroyed)
             return;
