@@ -66,20 +66,21 @@ public abstract class Renderer : Component
     public abstract Rect Bounds { get; }
 
     /// <summary>
-    /// Whether <see cref="Bounds"/> depends only on the transform and on what <see cref="BoundsInputsChanged"/>
-    /// checks; such bounds are kept until one of them changes.
+    /// Whether <see cref="Bounds"/> depends only on the transform and on settings whose setters raise
+    /// <see cref="BoundsInputsDirty"/>; such bounds are kept until one of them changes.
     /// </summary>
     private protected virtual bool CachesBounds => false;
 
-    /// <summary>Whether anything but the transform that the bounds depend on changed since the last call (which remembers it).</summary>
-    private protected virtual bool BoundsInputsChanged() => true;
+    /// <summary>Set when something the bounds read besides the transform may have changed.</summary>
+    private protected bool BoundsInputsDirty = true;
 
     /// <summary><see cref="Bounds"/>, measured again only after the object moved or the renderer changed.</summary>
     internal Rect CachedBounds()
     {
-        var changed = BoundsInputsChanged();
-        if (CachesBounds && !changed && Transform.WorldVersion == boundsVersion)
+        // The common case first, without a virtual call: nothing changed since the last frame.
+        if (!BoundsInputsDirty && GameObject.Transform.WorldVersion == boundsVersion)
             return cachedBounds;
+        BoundsInputsDirty = !CachesBounds;
         cachedBounds = Bounds;
         cachedZ = Transform.Position.Z;
         boundsVersion = Transform.CleanWorldVersion();
