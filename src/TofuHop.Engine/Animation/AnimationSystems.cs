@@ -31,5 +31,5 @@ public sealed class AnimationSystems
     public ParticleRenderPass ParticleRenderPass { get; }
 
     /// <summary>The app's animation systems, registering them with the frame loop on first call.</summary>
-    public static AnimationSystems Install(App app) => app.Static(() => new AnimationSystems(app));
+    public static AnimationSystems Install(App app) => app.Static(app, static a => new AnimationSystems(a));
 }
