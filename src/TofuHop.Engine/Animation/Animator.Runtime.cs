@@ -7,6 +7,10 @@ public sealed partial class Animator
     /// <summary>Everything the animator looked up once from its controller and hierarchy, and the buffers it reuses.</summary>
     private sealed class Runtime
     {
+        // Resolving a clip reads its curves into this before looking for a resolution to share.
+        [ThreadStatic]
+        private static List<ResolvedTrack>? ScratchTracks;
+
         private Runtime(LayerRuntime[] layers, AnimatorControllerParameter[] parameters, Dictionary<int, int> parameterByHash, BindingSlot[] slots)
         {
             Layers = layers;
@@ -93,14 +97,19 @@ public sealed partial class Animator
                     return null;
                 if (clips.TryGetValue(clip, out var done))
                     return done;
-                var tracks = new List<ResolvedTrack>();
+                var tracks = ScratchTracks ??= new List<ResolvedTrack>();
+                tracks.Clear();
                 foreach (var c in clip.Curves)
                 {
                     var slot = ResolveSlot(animator, clip, c, slots, slotIndex);
                     if (slot >= 0)
                         tracks.Add(new ResolvedTrack(slot, c.Curve, c.Discrete));
                 }
-                var rc = new ResolvedClip(clip, tracks.ToArray());
+                // Copies of one template bind a clip the same way: they share one resolution (it never changes).
+                var rc = clip.SharedResolution;
+                if (rc == null || rc.Version != clip.Version || !rc.Matches(tracks))
+                    clip.SharedResolution = rc = new ResolvedClip(clip, tracks.ToArray());
+                tracks.Clear();
                 clips[clip] = rc;
                 return rc;
             }
