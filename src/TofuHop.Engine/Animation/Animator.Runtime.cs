@@ -20,17 +20,6 @@ public sealed partial class Animator
             Floats = new float[parameters.Length];
             Ints = new int[parameters.Length];
             Bools = new bool[parameters.Length];
-            var n = slots.Length;
-            Accum = new float[n];
-            AccumWeight = new float[n];
-            Disc = new object?[n];
-            DiscWeight = new float[n];
-            LayerMark = new bool[n];
-            LayerList = new int[n];
-            FinalFloat = new float[n];
-            FinalDisc = new object?[n];
-            FinalMark = new bool[n];
-            FinalList = new int[n];
             ResetParameters();
         }
 
@@ -47,27 +36,6 @@ public sealed partial class Animator
         public int[] Ints { get; }
 
         public bool[] Bools { get; }
-
-        // Pose buffers, one entry per slot: the layer being mixed, and the final values.
-        public float[] Accum { get; }
-
-        public float[] AccumWeight { get; }
-
-        public object?[] Disc { get; }
-
-        public float[] DiscWeight { get; }
-
-        public bool[] LayerMark { get; }
-
-        public int[] LayerList { get; }
-
-        public float[] FinalFloat { get; }
-
-        public object?[] FinalDisc { get; }
-
-        public bool[] FinalMark { get; }
-
-        public int[] FinalList { get; }
 
         public void ResetParameters()
         {
