@@ -14,7 +14,7 @@ using TofuHop.Play;
 //   headless autoplay frames/s against an empty app ticked the same way;
 //   a frame on the title screen over a stack of 10, 100 and 1,000 landed blocks (with and without
 //   drawing), and the ratio 1000/10;
-//   managed bytes per frame of steady autoplay.
+//   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
 var rounds = args.Length == 1 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
 var folders = new List<string>();
@@ -97,7 +97,7 @@ if (args.Length == 3 && args[0] == "stack")
     Stack(host, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
     Console.WriteLine($"{1000.0 / Rate(host, 60, 20_000):0.000} ms a frame");
     var animators = TofuHop.Engine.Animation.AnimationSystems.Install(host.App).Animators;
-    Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep");
+    Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep, {animators.CulledCount} of them culled");
     return;
 }
 
@@ -108,6 +108,7 @@ var play = new List<double>();
 var playDrawn = new List<double>();
 long bytes = 0;
 const int PlayFrames = 20_000;
+using var sampler = new TofuHop.Bench.Play.AllocationSampler();
 for (var r = 0; r < rounds; r++)
 {
     var e = new HeadlessHost(new App());
@@ -120,6 +121,16 @@ for (var r = 0; r < rounds; r++)
     play.Add(Rate(h, 0, PlayFrames));
     bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     h.Dispose();
+    if (r == 0)
+    {
+        // Once more, untimed, to name what the steady frames allocate.
+        var named = Game(7, autoplay: true);
+        named.Step(600);
+        sampler.Start();
+        named.Step(PlayFrames);
+        sampler.Stop();
+        named.Dispose();
+    }
 
     var d = Game(7, autoplay: true);
     d.DrawEveryFrame = true;
@@ -133,6 +144,9 @@ Console.WriteLine($"empty app:                 {emptyFps,10:N0} frames/s");
 Console.WriteLine($"autoplay, headless:        {playFps,10:N0} frames/s   autoplay / empty: {playFps / emptyFps:0.000}");
 Console.WriteLine($"autoplay, drawing frames:  {drawnFps,10:N0} frames/s   drawn / headless: {drawnFps / playFps:0.000}");
 Console.WriteLine($"managed bytes per frame of steady autoplay: {bytes / (double)PlayFrames:0.#}");
+Console.WriteLine("  what allocates (share of the runtime's allocation samples):");
+foreach (var (type, share) in sampler.Top(12))
+    Console.WriteLine($"    {share,6:P0}  {type}");
 
 foreach (var draw in new[] { false, true })
 {

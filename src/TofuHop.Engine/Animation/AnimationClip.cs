@@ -11,6 +11,12 @@ public sealed class AnimationClip
     private readonly List<AnimationEvent> events = new();
     private float? length;
 
+    /// <summary>Goes up with every change, so a resolution shared between animators is not used past one.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>The last resolution an animator made of this clip, for the next animator whose parts bind the same way.</summary>
+    internal ResolvedClip? SharedResolution;
+
     public AnimationClip(string name, float length = -1f)
     {
         Name = name;
@@ -39,11 +45,22 @@ public sealed class AnimationClip
             if (value < 0f || float.IsNaN(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's length is a non-negative number of seconds.");
             length = value;
+            Version++;
         }
     }
 
     /// <summary>Loops (wraps around) instead of holding its last frame.</summary>
-    public bool Looping { get; set; }
+    public bool Looping
+    {
+        get => looping;
+        set
+        {
+            looping = value;
+            Version++;
+        }
+    }
+
+    private bool looping;
 
     public IReadOnlyList<AnimationCurveBinding> Curves => curves;
 
@@ -59,6 +76,7 @@ public sealed class AnimationClip
         ArgumentNullException.ThrowIfNull(curve);
         curves.RemoveAll(c => c.SameTarget(path, componentType, property, false));
         curves.Add(new AnimationCurveBinding(path, componentType, property, curve, null));
+        Version++;
         return this;
     }
 
@@ -70,6 +88,7 @@ public sealed class AnimationClip
         ArgumentNullException.ThrowIfNull(keys);
         curves.RemoveAll(c => c.SameTarget(path, componentType, property, true));
         curves.Add(new AnimationCurveBinding(path, componentType, property, null, keys));
+        Version++;
         return this;
     }
 
@@ -84,6 +103,7 @@ public sealed class AnimationClip
         while (i > 0 && events[i - 1].Time > animationEvent.Time)
             i--;
         events.Insert(i, animationEvent);
+        Version++;
         return this;
     }
 

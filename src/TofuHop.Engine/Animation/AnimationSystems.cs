@@ -13,7 +13,7 @@ public sealed class AnimationSystems
     private AnimationSystems(App app)
     {
         Timelines = new TimelineSystem();
-        Animators = new AnimatorSystem();
+        Animators = new AnimatorSystem(app);
         Particles = new ParticleSystemUpdater(app);
         ParticleRenderPass = new ParticleRenderPass(app, Particles);
         app.AddFrameSystem(Timelines);
@@ -31,5 +31,5 @@ public sealed class AnimationSystems
     public ParticleRenderPass ParticleRenderPass { get; }
 
     /// <summary>The app's animation systems, registering them with the frame loop on first call.</summary>
-    public static AnimationSystems Install(App app) => app.Static(() => new AnimationSystems(app));
+    public static AnimationSystems Install(App app) => app.Static(app, static a => new AnimationSystems(a));
 }

@@ -21,6 +21,8 @@ public sealed partial class Animator
             return;
         CatchUp();
         asleep = false;
+        if (culled)
+            Uncull();
     }
 
     /// <summary>Adds the frames skipped while asleep to every layer's clock.</summary>
@@ -100,9 +102,6 @@ public sealed partial class Animator
         // This frame is stepped; it is recorded when the pass ends.
         caughtUpTo = system.InPass ? system.HistoryCount + 1 : system.HistoryCount;
     }
-
-    /// <summary>The system passes over a sleeping animator; remembers it, in case it wakes later in the pass.</summary>
-    private void Skipped() => skippedPass = OwnSystem.PassNumber;
 
     /// <summary>Pays back what is owed and stays asleep (the system is dropping its record).</summary>
     internal void CatchUpForSystem() => CatchUp();

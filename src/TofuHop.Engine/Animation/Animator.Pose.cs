@@ -8,6 +8,21 @@ public sealed partial class Animator
         var rt = runtime;
         if (rt == null || rt.Slots.Length == 0)
             return;
+        var scratch = PoseScratch.Rent(rt.Slots.Length);
+        var completed = false;
+        try
+        {
+            ApplyPose(rt, scratch);
+            completed = true;
+        }
+        finally
+        {
+            PoseScratch.Return(scratch, completed);
+        }
+    }
+
+    private void ApplyPose(Runtime rt, PoseScratch sc)
+    {
         var finalCount = 0;
         for (var li = 0; li < rt.Layers.Length; li++)
         {
@@ -19,69 +34,69 @@ public sealed partial class Animator
             if (layer.InTransition)
             {
                 var progress = (float)Math.Clamp(layer.TransitionElapsed / layer.TransitionDuration, 0.0, 1.0);
-                Sample(rt, layer.States[layer.Current.State], layer.Current.Time, 1f - progress, ref count);
-                Sample(rt, layer.States[layer.Next.State], layer.Next.Time, progress, ref count);
+                Sample(sc, layer.States[layer.Current.State], layer.Current.Time, 1f - progress, ref count);
+                Sample(sc, layer.States[layer.Next.State], layer.Next.Time, progress, ref count);
             }
             else
             {
-                Sample(rt, layer.States[layer.Current.State], layer.Current.Time, 1f, ref count);
+                Sample(sc, layer.States[layer.Current.State], layer.Current.Time, 1f, ref count);
             }
             for (var i = 0; i < count; i++)
             {
-                var slot = rt.LayerList[i];
-                rt.LayerMark[slot] = false;
+                var slot = sc.LayerList[i];
+                sc.LayerMark[slot] = false;
                 var binding = rt.Slots[slot];
                 if (binding.Float != null)
                 {
-                    if (rt.AccumWeight[slot] <= 0f)
+                    if (sc.AccumWeight[slot] <= 0f)
                         continue;
-                    var value = rt.Accum[slot] / rt.AccumWeight[slot];
+                    var value = sc.Accum[slot] / sc.AccumWeight[slot];
                     if (weight < 1f)
                     {
-                        var under = rt.FinalMark[slot] ? rt.FinalFloat[slot] : binding.Float.Get(binding.Target);
+                        var under = sc.FinalMark[slot] ? sc.FinalFloat[slot] : binding.Float.Get(binding.Target);
                         value = under + (value - under) * weight;
                     }
-                    rt.FinalFloat[slot] = value;
+                    sc.FinalFloat[slot] = value;
                 }
                 else
                 {
                     if (weight < 0.5f)
                         continue;
-                    rt.FinalDisc[slot] = rt.Disc[slot];
+                    sc.FinalDisc[slot] = sc.Disc[slot];
                 }
-                if (!rt.FinalMark[slot])
+                if (!sc.FinalMark[slot])
                 {
-                    rt.FinalMark[slot] = true;
-                    rt.FinalList[finalCount++] = slot;
+                    sc.FinalMark[slot] = true;
+                    sc.FinalList[finalCount++] = slot;
                 }
             }
         }
 
         for (var i = 0; i < finalCount; i++)
         {
-            var slot = rt.FinalList[i];
-            rt.FinalMark[slot] = false;
+            var slot = sc.FinalList[i];
+            sc.FinalMark[slot] = false;
             var binding = rt.Slots[slot];
             if (binding.Owner is { IsDestroyed: true })
                 continue;
             try
             {
                 if (binding.Float != null)
-                    binding.Float.Set(binding.Target, rt.FinalFloat[slot]);
+                    binding.Float.Set(binding.Target, sc.FinalFloat[slot]);
                 else
-                    binding.Discrete!.Set(binding.Target, rt.FinalDisc[slot]);
+                    binding.Discrete!.Set(binding.Target, sc.FinalDisc[slot]);
             }
             catch (Exception e)
             {
                 App.Log.Exception(e, $"Animating '{(binding.Float?.Name ?? binding.Discrete!.Name)}' on animator '{Name}'");
             }
-            rt.FinalDisc[slot] = null;
+            sc.FinalDisc[slot] = null;
         }
     }
 
     // Adds one state's curves at its time into the layer mix with a weight. Floats average by weight;
     // a discrete value goes to the heavier state (the later one on a tie, so a fade switches at its middle).
-    private static void Sample(Runtime rt, StateRuntime state, double time, float weight, ref int count)
+    private static void Sample(PoseScratch sc, StateRuntime state, double time, float weight, ref int count)
     {
         var clip = state.Clip;
         if (clip == null)
@@ -90,24 +105,24 @@ public sealed partial class Animator
         foreach (var track in clip.Tracks)
         {
             var slot = track.Slot;
-            if (!rt.LayerMark[slot])
+            if (!sc.LayerMark[slot])
             {
-                rt.LayerMark[slot] = true;
-                rt.LayerList[count++] = slot;
-                rt.Accum[slot] = 0f;
-                rt.AccumWeight[slot] = 0f;
-                rt.Disc[slot] = null;
-                rt.DiscWeight[slot] = -1f;
+                sc.LayerMark[slot] = true;
+                sc.LayerList[count++] = slot;
+                sc.Accum[slot] = 0f;
+                sc.AccumWeight[slot] = 0f;
+                sc.Disc[slot] = null;
+                sc.DiscWeight[slot] = -1f;
             }
             if (track.Curve != null)
             {
-                rt.Accum[slot] += weight * track.Curve.Evaluate(t);
-                rt.AccumWeight[slot] += weight;
+                sc.Accum[slot] += weight * track.Curve.Evaluate(t);
+                sc.AccumWeight[slot] += weight;
             }
-            else if (weight >= rt.DiscWeight[slot])
+            else if (weight >= sc.DiscWeight[slot])
             {
-                rt.Disc[slot] = track.Discrete!.Evaluate(t);
-                rt.DiscWeight[slot] = weight;
+                sc.Disc[slot] = track.Discrete!.Evaluate(t);
+                sc.DiscWeight[slot] = weight;
             }
         }
     }

@@ -7,6 +7,10 @@ public sealed partial class Animator
     /// <summary>Everything the animator looked up once from its controller and hierarchy, and the buffers it reuses.</summary>
     private sealed class Runtime
     {
+        // Resolving a clip reads its curves into this before looking for a resolution to share.
+        [ThreadStatic]
+        private static List<ResolvedTrack>? ScratchTracks;
+
         private Runtime(LayerRuntime[] layers, AnimatorControllerParameter[] parameters, Dictionary<int, int> parameterByHash, BindingSlot[] slots)
         {
             Layers = layers;
@@ -16,17 +20,6 @@ public sealed partial class Animator
             Floats = new float[parameters.Length];
             Ints = new int[parameters.Length];
             Bools = new bool[parameters.Length];
-            var n = slots.Length;
-            Accum = new float[n];
-            AccumWeight = new float[n];
-            Disc = new object?[n];
-            DiscWeight = new float[n];
-            LayerMark = new bool[n];
-            LayerList = new int[n];
-            FinalFloat = new float[n];
-            FinalDisc = new object?[n];
-            FinalMark = new bool[n];
-            FinalList = new int[n];
             ResetParameters();
         }
 
@@ -43,27 +36,6 @@ public sealed partial class Animator
         public int[] Ints { get; }
 
         public bool[] Bools { get; }
-
-        // Pose buffers, one entry per slot: the layer being mixed, and the final values.
-        public float[] Accum { get; }
-
-        public float[] AccumWeight { get; }
-
-        public object?[] Disc { get; }
-
-        public float[] DiscWeight { get; }
-
-        public bool[] LayerMark { get; }
-
-        public int[] LayerList { get; }
-
-        public float[] FinalFloat { get; }
-
-        public object?[] FinalDisc { get; }
-
-        public bool[] FinalMark { get; }
-
-        public int[] FinalList { get; }
 
         public void ResetParameters()
         {
@@ -93,14 +65,19 @@ public sealed partial class Animator
                     return null;
                 if (clips.TryGetValue(clip, out var done))
                     return done;
-                var tracks = new List<ResolvedTrack>();
+                var tracks = ScratchTracks ??= new List<ResolvedTrack>();
+                tracks.Clear();
                 foreach (var c in clip.Curves)
                 {
                     var slot = ResolveSlot(animator, clip, c, slots, slotIndex);
                     if (slot >= 0)
                         tracks.Add(new ResolvedTrack(slot, c.Curve, c.Discrete));
                 }
-                var rc = new ResolvedClip(clip, tracks.ToArray());
+                // Copies of one template bind a clip the same way: they share one resolution (it never changes).
+                var rc = clip.SharedResolution;
+                if (rc == null || rc.Version != clip.Version || !rc.Matches(tracks))
+                    clip.SharedResolution = rc = new ResolvedClip(clip, tracks.ToArray());
+                tracks.Clear();
                 clips[clip] = rc;
                 return rc;
             }

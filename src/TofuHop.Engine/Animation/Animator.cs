@@ -106,14 +106,19 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>The frame system's step: scaled or real seconds, by the update mode.</summary>
-    internal void SystemStep(float scaledDelta, float realDelta)
+    internal void SystemStep(AnimatorSystem system, float scaledDelta, float realDelta)
     {
         if (runtime == null || !IsActiveAndEnabled)
             return;
         if (asleep)
         {
-            Skipped();
-            return;
+            if (!culled || !CulledButSeen(system))
+            {
+                skippedPass = system.PassNumber;
+                return;
+            }
+            // Back in view: pay back what it skipped, then step like every other animator.
+            Wake();
         }
         var dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? realDelta : scaledDelta) * speed;
         // A stopped clock freezes the animator completely: no time, no transitions, no events.
@@ -122,6 +127,8 @@ public sealed partial class Animator : Behaviour
             var rt = runtime;
             Step(dt);
             SleepIfIdle(rt);
+            if (!asleep && CullWhenOffScreen)
+                CullIfUnseen(rt, system);
         }
     }
 
@@ -187,6 +194,7 @@ public sealed partial class Animator : Behaviour
     private void ResetToDefaults()
     {
         asleep = false;
+        culled = false;
         var rt = runtime!;
         foreach (var layer in rt.Layers)
             layer.Reset();

@@ -1,4 +1,6 @@
+using System.Numerics;
 using TofuHop.Engine.Core;
+using TofuHop.Engine.Rendering;
 
 namespace TofuHop.Engine.Animation;
 
@@ -6,9 +8,29 @@ namespace TofuHop.Engine.Animation;
 public sealed class AnimatorSystem : IFrameSystem
 {
     private readonly ActiveList<Animator> animators = new();
+    private readonly App app;
+    // What the cameras see this pass (or this drawing), for culled animators to test against.
+    private readonly List<Rect> views = new();
 
-    internal AnimatorSystem()
+    internal AnimatorSystem(App app)
     {
+        this.app = app;
+        app.AddRenderPass(new RevealPass(this));
+    }
+
+    /// <summary>How many active animators are culled (out of every camera's view).</summary>
+    public int CulledCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < animators.Count; i++)
+            {
+                if (animators[i] is { IsCulled: true })
+                    n++;
+            }
+            return n;
+        }
     }
 
     public int ActiveCount
@@ -66,6 +88,7 @@ public sealed class AnimatorSystem : IFrameSystem
         PassScaled = scaledDelta;
         PassReal = realDelta;
         InPass = true;
+        GatherViews(new Vector2(app.Screen.Width, app.Screen.Height));
         var count = animators.Count;
         var sleeping = 0;
         try
@@ -75,7 +98,7 @@ public sealed class AnimatorSystem : IFrameSystem
                 var a = animators[i];
                 if (a == null)
                     continue;
-                a.SystemStep(scaledDelta, realDelta);
+                a.SystemStep(this, scaledDelta, realDelta);
                 if (a.IsAsleep)
                     sleeping++;
             }
@@ -107,6 +130,46 @@ public sealed class AnimatorSystem : IFrameSystem
             animators[i]?.CatchUpForSystem();
         HistoryStart += history.Count;
         history.Clear();
+    }
+
+    /// <summary>Whether any camera's view (as of this pass or this drawing) meets the box.</summary>
+    internal bool Sees(Rect box)
+    {
+        for (var i = 0; i < views.Count; i++)
+        {
+            var v = views[i];
+            if (box.XMax >= v.XMin && box.XMin <= v.XMax && box.YMax >= v.YMin && box.YMin <= v.YMax)
+                return true;
+        }
+        return false;
+    }
+
+    private void GatherViews(Vector2 screen)
+    {
+        views.Clear();
+        var cameras = app.Rendering.CameraList;
+        for (var i = 0; i < cameras.Count; i++)
+            views.Add(cameras[i].WorldViewFor(screen));
+    }
+
+    /// <summary>Right before the world is drawn (cameras may have moved since the pass): wakes the culled animators now seen.</summary>
+    private void Reveal(Vector2 screen)
+    {
+        GatherViews(screen);
+        for (var i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            if (a is { IsCulled: true } && a.CulledButSeen(this))
+                a.Reveal();
+        }
+    }
+
+    private sealed class RevealPass(AnimatorSystem system) : IRenderPass
+    {
+        // Before the world pass (order 0), so what it draws has its pose.
+        public int Order => -100;
+
+        public void Render(DrawList list) => system.Reveal(list.ScreenSize);
     }
 
     internal void Add(Animator animator) => animators.Add(animator);

@@ -56,6 +56,20 @@ public sealed class DiscreteCurve
         return c;
     }
 
+    /// <summary>Every key holds the same value, so the curve reads the same at any time.</summary>
+    public bool HoldsOneValue
+    {
+        get
+        {
+            for (var i = 1; i < count; i++)
+            {
+                if (!Equals(values[i], values[0]))
+                    return false;
+            }
+            return true;
+        }
+    }
+
     public object? Evaluate(float time)
     {
         if (count == 0)

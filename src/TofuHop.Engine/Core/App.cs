@@ -91,6 +91,17 @@ public sealed partial class App
         return (T)value;
     }
 
+    /// <summary>The app's one <typeparamref name="T"/>, made from <paramref name="arg"/> on first use; with a static lambda no call allocates.</summary>
+    public T Static<T, TArg>(TArg arg, Func<TArg, T> create) where T : class
+    {
+        if (!statics.TryGetValue(typeof(T), out var value))
+        {
+            value = create(arg);
+            statics[typeof(T)] = value;
+        }
+        return (T)value;
+    }
+
     public T Static<T>(Func<T> create) where T : class
     {
         if (!statics.TryGetValue(typeof(T), out var value))

@@ -13,6 +13,12 @@ internal sealed class ObjectRegistry
 
     private readonly App app;
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours that override each frame hook, in the order they woke (as in the full list), so a
+    // frame's walks pass over only those with something to do.
+    private readonly List<Behaviour> fixedUpdates = new();
+    private readonly List<Behaviour> updates = new();
+    private readonly List<Behaviour> lateUpdates = new();
+    private readonly List<Behaviour> guis = new();
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<EngineObject> destroyQueue = new();
     // Game seconds left before each timed destroy; double like the routine waits, so a 1 s delay is 60 frames.
@@ -85,6 +91,14 @@ internal sealed class ObjectRegistry
         {
             b.Hooks = HookCache.GetOrAdd(b.GetType(), FindHooks);
             behaviours.Add(b);
+            if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+                fixedUpdates.Add(b);
+            if ((b.Hooks & BehaviourHooks.Update) != 0)
+                updates.Add(b);
+            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
+                lateUpdates.Add(b);
+            if ((b.Hooks & BehaviourHooks.Gui) != 0)
+                guis.Add(b);
         }
         Guard(c, Hook.EngineAwake);
         if (c is Behaviour beh)
@@ -218,11 +232,12 @@ internal sealed class ObjectRegistry
 
     public void ForEachFixedUpdate()
     {
-        var count = behaviours.Count;
+        var list = fixedUpdates;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (!b.CallbacksEnabled || !b.Started || (b.Hooks & BehaviourHooks.FixedUpdate) == 0)
+            var b = list[i];
+            if (!b.CallbacksEnabled || !b.Started)
                 continue;
             // Called directly, not through Guard: a method-group delegate would allocate every frame.
             try
@@ -238,11 +253,12 @@ internal sealed class ObjectRegistry
 
     public void ForEachUpdate()
     {
-        var count = behaviours.Count;
+        var list = updates;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (!b.CallbacksEnabled || !b.Started || (b.Hooks & BehaviourHooks.Update) == 0)
+            var b = list[i];
+            if (!b.CallbacksEnabled || !b.Started)
                 continue;
             // Called directly, not through Guard: a method-group delegate would allocate every frame.
             try
@@ -258,11 +274,12 @@ internal sealed class ObjectRegistry
 
     public void ForEachLateUpdate()
     {
-        var count = behaviours.Count;
+        var list = lateUpdates;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (!b.CallbacksEnabled || !b.Started || (b.Hooks & BehaviourHooks.LateUpdate) == 0)
+            var b = list[i];
+            if (!b.CallbacksEnabled || !b.Started)
                 continue;
             // Called directly, not through Guard: a method-group delegate would allocate every frame.
             try
@@ -278,11 +295,12 @@ internal sealed class ObjectRegistry
 
     public void ForEachGui(Rendering.GuiPass gui)
     {
-        var count = behaviours.Count;
+        var list = guis;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (b.CallbacksEnabled && (b.Hooks & BehaviourHooks.Gui) != 0)
+            var b = list[i];
+            if (b.CallbacksEnabled)
             {
                 try
                 {
@@ -421,9 +439,15 @@ internal sealed class ObjectRegistry
     {
         if (!behavioursDirty)
             return;
-        behaviours.RemoveAll(b => b.IsDestroyed);
+        behaviours.RemoveAll(IsDestroyed);
+        fixedUpdates.RemoveAll(IsDestroyed);
+        updates.RemoveAll(IsDestroyed);
+        lateUpdates.RemoveAll(IsDestroyed);
+        guis.RemoveAll(IsDestroyed);
         behavioursDirty = false;
     }
+
+    private static readonly Predicate<Behaviour> IsDestroyed = static b => b.IsDestroyed;
 
     private void Guard(Component c, Action action, string what)
     {

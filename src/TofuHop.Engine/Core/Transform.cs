@@ -13,8 +13,23 @@ public class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private int version;
 
     public Transform? Parent => parent;
+
+    /// <summary>
+    /// Goes up each time the world placement goes stale: a change here or above, or a new parent.
+    /// Whoever caches something derived from the placement reads <see cref="CleanWorldVersion"/> with it;
+    /// a stale transform's own descendants are stale too, so later changes always show.
+    /// </summary>
+    internal int WorldVersion => version;
+
+    /// <summary>Brings the world placement up to date and returns the version it now stands at.</summary>
+    internal int CleanWorldVersion()
+    {
+        UpdateWorld();
+        return version;
+    }
 
     public IReadOnlyList<Transform> Children => children;
 
@@ -245,6 +260,7 @@ public class Transform : Component
         if (worldDirty)
             return;
         worldDirty = true;
+        version++;
         foreach (var c in children)
             c.MarkDirty();
     }

@@ -31,6 +31,14 @@ public sealed class BoxCollider2D : Component
     private Vector2 ownPosition;
     private float ownAngle;
 
+    // What the last sync saw; while none of it changes the shape and the body it joined still hold.
+    private int syncedVersion = -1;
+    private int syncedBodies = -1;
+    private bool syncedActive;
+    private Vector2 syncedSize;
+    private Vector2 syncedOffset;
+    private bool syncedTrigger;
+
     /// <summary>Width and height before the object's world scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
@@ -50,7 +58,22 @@ public sealed class BoxCollider2D : Component
     internal override void EngineDestroy() => active = false;
 
     /// <summary>Before a step: join the right body, and rebuild the shape when the box or its placement changed.</summary>
-    internal void Sync(AetherWorld world)
+    internal void Sync(AetherWorld world, int bodies)
+    {
+        if (Transform.WorldVersion == syncedVersion && bodies == syncedBodies && active == syncedActive
+            && Size == syncedSize && Offset == syncedOffset && IsTrigger == syncedTrigger)
+            return;
+        Resync(world);
+        // Read after the shape: a later move of this object or of anything above it raises the version.
+        syncedVersion = Transform.CleanWorldVersion();
+        syncedBodies = bodies;
+        syncedActive = active;
+        syncedSize = Size;
+        syncedOffset = Offset;
+        syncedTrigger = IsTrigger;
+    }
+
+    private void Resync(AetherWorld world)
     {
         var rb = active ? FindRigidbody() : null;
         AetherBody? host = null;
@@ -82,6 +105,7 @@ public sealed class BoxCollider2D : Component
 
     internal void RemoveFrom(AetherWorld world)
     {
+        syncedVersion = -1;
         RemoveFixture();
         RemoveOwnBody(world);
         AttachedRigidbody = null;

@@ -6,7 +6,7 @@ namespace TofuHop.Engine.Physics;
 /// <summary>A contact between two colliders, as the receiving side sees it.</summary>
 public sealed class Collision2D
 {
-    internal Collision2D(BoxCollider2D collider, BoxCollider2D otherCollider, Vector2[] contactPoints, Vector2 normal, Vector2 velocity, Vector2 otherVelocity, bool isTrigger)
+    internal Collision2D(BoxCollider2D collider, BoxCollider2D otherCollider, ContactPoints contactPoints, Vector2 normal, Vector2 velocity, Vector2 otherVelocity, bool isTrigger)
     {
         Collider = collider;
         OtherCollider = otherCollider;
@@ -31,7 +31,7 @@ public sealed class Collision2D
     public Rigidbody2D? OtherRigidbody => OtherCollider.AttachedRigidbody;
 
     /// <summary>World points of the contact, between the touching faces; empty when the contact ended or for a trigger.</summary>
-    public IReadOnlyList<Vector2> ContactPoints { get; }
+    public ContactPoints ContactPoints { get; }
 
     /// <summary>Unit normal in world space, pointing from the other collider towards this one (standing on a floor: up).</summary>
     public Vector2 Normal { get; }

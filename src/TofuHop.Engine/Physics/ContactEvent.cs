@@ -8,7 +8,7 @@ internal readonly record struct ContactEvent(
     BoxCollider2D A,
     BoxCollider2D B,
     Vector2 NormalAToB,
-    Vector2[] Points,
+    ContactPoints Points,
     Vector2 VelocityA,
     Vector2 VelocityB,
     bool IsTrigger);

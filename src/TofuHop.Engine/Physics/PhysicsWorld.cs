@@ -48,6 +48,11 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody2D body) => bodies.Add(body);
 
+    /// <summary>Goes up whenever a body appears or goes, so colliders know to look for theirs again.</summary>
+    internal int BodiesVersion { get; private set; }
+
+    internal void BodiesChanged() => BodiesVersion++;
+
     internal void Register(BoxCollider2D collider) => colliders.Add(collider);
 
     /// <summary>One physics step of <paramref name="dt"/> game seconds; contacts are delivered after it.</summary>
@@ -86,7 +91,7 @@ public sealed class PhysicsWorld
                 colliders.RemoveAt(i--);
                 continue;
             }
-            c.Sync(world);
+            c.Sync(world, BodiesVersion);
         }
         foreach (var rb in bodies)
         {
@@ -101,15 +106,12 @@ public sealed class PhysicsWorld
             return true;
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         var normal = Vector2.Zero;
-        var points = Array.Empty<Vector2>();
+        var points = default(ContactPoints);
         if (!trigger)
         {
             contact.GetWorldManifold(out var n, out var p);
             normal = n.ToNumerics();
-            var count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
-            points = new Vector2[count];
-            for (var i = 0; i < count; i++)
-                points[i] = p[i].ToNumerics();
+            points = new ContactPoints(contact.Manifold.PointCount, p[0].ToNumerics(), p[1].ToNumerics());
         }
         events.Add(new ContactEvent(
             true, a, b, normal, points,
@@ -125,7 +127,7 @@ public sealed class PhysicsWorld
             return;
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         events.Add(new ContactEvent(
-            false, a, b, Vector2.Zero, Array.Empty<Vector2>(),
+            false, a, b, Vector2.Zero, default,
             contact.FixtureA.Body.LinearVelocity.ToNumerics(),
             contact.FixtureB.Body.LinearVelocity.ToNumerics(),
             trigger));
@@ -150,7 +152,7 @@ public sealed class PhysicsWorld
         delivering.Clear();
     }
 
-    private void DeliverSide(bool began, BoxCollider2D self, BoxCollider2D other, Vector2 normal, Vector2[] points, Vector2 velocity, Vector2 otherVelocity, bool trigger)
+    private void DeliverSide(bool began, BoxCollider2D self, BoxCollider2D other, Vector2 normal, ContactPoints points, Vector2 velocity, Vector2 otherVelocity, bool trigger)
     {
         if (self.IsDestroyed)
             return;

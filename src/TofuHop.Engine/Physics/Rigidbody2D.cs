@@ -31,6 +31,7 @@ public sealed class Rigidbody2D : Component
 
     // The transform pose last read or written, and the body pose at that moment.
     private Vector2 syncedPosition;
+    private int poseVersion = -1;
     private float syncedAngle;
     private Vector2 bodyPosition;
     private float bodyAngle;
@@ -166,6 +167,7 @@ public sealed class Rigidbody2D : Component
             PhysicsConversions.ReadPose(Transform, out var p, out var a);
             Body = world.CreateBody(p.ToAether(), a, ToAether(bodyType));
             Body.Tag = this;
+            App.Physics.BodiesChanged();
             syncedPosition = bodyPosition = p;
             syncedAngle = bodyAngle = a;
             Body.LinearVelocity = velocity.ToAether();
@@ -187,7 +189,18 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
+        // An unmoved transform reads the same pose: skip the read.
+        if (Transform.WorldVersion == poseVersion)
+        {
+            if (!body.Enabled)
+            {
+                body.Enabled = true;
+                WakeUp();
+            }
+            return;
+        }
         PhysicsConversions.ReadPose(Transform, out var position, out var angle);
+        poseVersion = Transform.WorldVersion;
         var moved = position != syncedPosition || angle != syncedAngle;
         if (moved)
         {
@@ -280,6 +293,7 @@ public sealed class Rigidbody2D : Component
         if (Body.World != null)
             world.Remove(Body);
         Body = null;
+        App.Physics.BodiesChanged();
     }
 
     private void ApplyProperties(AetherBody body)

@@ -83,7 +83,14 @@ public sealed class RenderWorld
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
-    internal void GroupActivityChanged(bool active) => LiveGroupCount += active ? 1 : -1;
+    /// <summary>Goes up whenever a sorting group goes live or stops, so renderers look for theirs again.</summary>
+    internal int GroupsVersion { get; private set; }
+
+    internal void GroupActivityChanged(bool active)
+    {
+        LiveGroupCount += active ? 1 : -1;
+        GroupsVersion++;
+    }
 
     internal int ResolveLayer(string name, Component owner)
     {

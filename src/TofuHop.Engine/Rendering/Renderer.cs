@@ -22,6 +22,16 @@ public abstract class Renderer : Component
     internal int GroupDepth;
     internal Rect FrameBounds;
     internal int FrameStamp = -1;
+    internal int KeyStamp = -1;
+
+    // Bounds, depth and group as of a transform version (and, for the group, a version of the app's
+    // groups): a renderer that did not move is not measured again.
+    private int boundsVersion = -1;
+    private Rect cachedBounds;
+    private float cachedZ;
+    private int groupVersion = -1;
+    private int groupsVersion = -1;
+    private SortingGroup? cachedGroup;
 
     public bool Enabled
     {
@@ -54,6 +64,42 @@ public abstract class Renderer : Component
 
     /// <summary>World-space box around what this renderer draws (y up); used for culling.</summary>
     public abstract Rect Bounds { get; }
+
+    /// <summary>
+    /// Whether <see cref="Bounds"/> depends only on the transform and on settings whose setters raise
+    /// <see cref="BoundsInputsDirty"/>; such bounds are kept until one of them changes.
+    /// </summary>
+    private protected virtual bool CachesBounds => false;
+
+    /// <summary>Set when something the bounds read besides the transform may have changed.</summary>
+    private protected bool BoundsInputsDirty = true;
+
+    /// <summary><see cref="Bounds"/>, measured again only after the object moved or the renderer changed.</summary>
+    internal Rect CachedBounds()
+    {
+        // The common case first, without a virtual call: nothing changed since the last frame.
+        if (!BoundsInputsDirty && GameObject.Transform.WorldVersion == boundsVersion)
+            return cachedBounds;
+        BoundsInputsDirty = !CachesBounds;
+        cachedBounds = Bounds;
+        cachedZ = Transform.Position.Z;
+        boundsVersion = Transform.CleanWorldVersion();
+        return cachedBounds;
+    }
+
+    /// <summary>The world z of the object as of the last <see cref="CachedBounds"/>.</summary>
+    internal float CachedZ => cachedZ;
+
+    /// <summary>The nearest live sorting group on the object or above it, kept until the hierarchy or the groups change.</summary>
+    internal SortingGroup? CachedGroup(int liveGroupsVersion)
+    {
+        if (Transform.WorldVersion == groupVersion && liveGroupsVersion == groupsVersion)
+            return cachedGroup;
+        cachedGroup = SortingGroup.Nearest(Transform);
+        groupVersion = Transform.CleanWorldVersion();
+        groupsVersion = liveGroupsVersion;
+        return cachedGroup;
+    }
 
     /// <summary>Adds this renderer's triangles for the camera being drawn.</summary>
     protected internal abstract void Draw(RenderContext context);

@@ -66,10 +66,10 @@ internal sealed class ShapeTessellator
         switch (s.Kind)
         {
             case ShapeKind.RoundedRect:
-                RoundedRect(s.Center, s.Size, s.Corners, s.Paint, s.Rotation, s.PaintMin, s.PaintMax);
+                CachedRoundedRect(s);
                 break;
             case ShapeKind.Ellipse:
-                Ellipse(s.Center, s.Radii, s.Paint, s.Rotation, s.PaintMin, s.PaintMax);
+                CachedEllipse(s);
                 break;
             case ShapeKind.Polygon:
                 Indexed(s.Points, s.Indices, s.Paint, s.PaintMin, s.PaintMax);
@@ -100,12 +100,19 @@ internal sealed class ShapeTessellator
         if (half.X <= 0f || half.Y <= 0f)
             return;
         var m = Rotated(center, rotation);
+        var count = RoundedRectOutline(center, half, corners);
+        ConvexFan(points.AsSpan(0, count), MakeFill(paint, paintMin, paintMax), m);
+    }
+
+    /// <summary>Fills <see cref="points"/> with a rounded rectangle's outline; returns how many.</summary>
+    private int RoundedRectOutline(Vector2 center, Vector2 half, CornerRadii corners)
+    {
         var count = 0;
         Corner(ref count, new Vector2(center.X + half.X, center.Y - half.Y), new Vector2(-1f, 1f), corners.BottomRight, -0.5f * MathF.PI);
         Corner(ref count, new Vector2(center.X + half.X, center.Y + half.Y), new Vector2(-1f, -1f), corners.TopRight, 0f);
         Corner(ref count, new Vector2(center.X - half.X, center.Y + half.Y), new Vector2(1f, -1f), corners.TopLeft, 0.5f * MathF.PI);
         Corner(ref count, new Vector2(center.X - half.X, center.Y - half.Y), new Vector2(1f, 1f), corners.BottomLeft, MathF.PI);
-        ConvexFan(count, MakeFill(paint, paintMin, paintMax), m);
+        return count;
     }
 
     public void Ellipse(Vector2 center, Vector2 radii, Paint paint, float rotation, Vector2 paintMin, Vector2 paintMax)
@@ -114,14 +121,99 @@ internal sealed class ShapeTessellator
         if (radii.X <= 0f || radii.Y <= 0f)
             return;
         var m = Rotated(center, rotation);
-        var n = Math.Max(Segments(MathF.Max(radii.X, radii.Y), 2f * MathF.PI), 3);
+        var n = EllipseOutline(center, radii);
+        ConvexFan(points.AsSpan(0, n), MakeFill(paint, paintMin, paintMax), m);
+    }
+
+    /// <summary>Fills <see cref="points"/> with an ellipse's outline; returns how many.</summary>
+    private int EllipseOutline(Vector2 center, Vector2 radii)
+    {
+        var n = EllipseSegments(radii);
         EnsurePoints(n);
         for (var i = 0; i < n; i++)
         {
             var a = 2f * MathF.PI * i / n;
             points[i] = new Vector2(center.X + radii.X * MathF.Cos(a), center.Y + radii.Y * MathF.Sin(a));
         }
-        ConvexFan(n, MakeFill(paint, paintMin, paintMax), m);
+        return n;
+    }
+
+    private int EllipseSegments(Vector2 radii) => Math.Max(Segments(MathF.Max(radii.X, radii.Y), 2f * MathF.PI), 3);
+
+    // A sprite's shapes keep their outline between frames; it is made again only when the size on
+    // screen asks for other segment counts.
+    private void CachedRoundedRect(SpriteShape s)
+    {
+        var half = Vector2.Abs(s.Size) * 0.5f;
+        if (half.X <= 0f || half.Y <= 0f)
+            return;
+        var outline = AtThisScale(s);
+        if (outline == null)
+        {
+            var c = s.Corners;
+            var key = CornerSegments(c.BottomRight) | CornerSegments(c.TopRight) << 16 | CornerSegments(c.TopLeft) << 32 | CornerSegments(c.BottomLeft) << 48;
+            outline = WithSegments(s, key);
+            if (outline == null)
+            {
+                var count = RoundedRectOutline(s.Center, half, c);
+                outline = Keep(s, new TessellatedOutline(key, points.AsSpan(0, count).ToArray(), pixelScale));
+            }
+        }
+        ConvexFan(outline.Points, MakeFill(s.Paint, s.PaintMin, s.PaintMax), Rotated(s.Center, s.Rotation));
+    }
+
+    /// <summary>The kept outline last found right for the current scale.</summary>
+    private TessellatedOutline? AtThisScale(SpriteShape s)
+    {
+        foreach (var o in s.Outlines)
+        {
+            if (o != null && o.PixelScale == pixelScale)
+                return o;
+        }
+        return null;
+    }
+
+    /// <summary>The kept outline made with these segment counts, now remembered as right for the current scale.</summary>
+    private TessellatedOutline? WithSegments(SpriteShape s, long key)
+    {
+        foreach (var o in s.Outlines)
+        {
+            if (o != null && o.Segments == key)
+            {
+                o.PixelScale = pixelScale;
+                return o;
+            }
+        }
+        return null;
+    }
+
+    private static TessellatedOutline Keep(SpriteShape s, TessellatedOutline outline)
+    {
+        var slot = s.NextOutline;
+        s.NextOutline = (slot + 1) % s.Outlines.Length;
+        s.Outlines[slot] = outline;
+        return outline;
+    }
+
+    private long CornerSegments(float radius) => radius <= 0f ? 0L : Segments(radius, 0.5f * MathF.PI);
+
+    private void CachedEllipse(SpriteShape s)
+    {
+        var radii = Vector2.Abs(s.Radii);
+        if (radii.X <= 0f || radii.Y <= 0f)
+            return;
+        var outline = AtThisScale(s);
+        if (outline == null)
+        {
+            var key = (long)EllipseSegments(radii);
+            outline = WithSegments(s, key);
+            if (outline == null)
+            {
+                var count = EllipseOutline(s.Center, radii);
+                outline = Keep(s, new TessellatedOutline(key, points.AsSpan(0, count).ToArray(), pixelScale));
+            }
+        }
+        ConvexFan(outline.Points, MakeFill(s.Paint, s.PaintMin, s.PaintMax), Rotated(s.Center, s.Rotation));
     }
 
     public void Indexed(ReadOnlySpan<Vector2> pts, ReadOnlySpan<int> indices, Paint paint, Vector2 paintMin, Vector2 paintMax)
@@ -310,14 +402,15 @@ internal sealed class ShapeTessellator
         }
     }
 
-    /// <summary>Fills the convex outline held in <see cref="points"/> as a fan from its first point.</summary>
-    private void ConvexFan(int count, in Fill fill, in Matrix3x2 m)
+    /// <summary>Fills a convex outline as a fan from its first point.</summary>
+    private void ConvexFan(ReadOnlySpan<Vector2> outline, in Fill fill, in Matrix3x2 m)
     {
+        var count = outline.Length;
         if (count < 3)
             return;
         EnsureVertices(count);
         for (var i = 0; i < count; i++)
-            vertices[i] = Vertex(points[i], fill, m);
+            vertices[i] = Vertex(outline[i], fill, m);
         for (var i = 1; i + 1 < count; i++)
             List.AddTriangle(vertices[0], vertices[i], vertices[i + 1]);
     }

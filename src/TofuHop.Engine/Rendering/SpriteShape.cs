@@ -16,6 +16,15 @@ public sealed class SpriteShape
 
     public ShapeKind Kind { get; }
 
+    /// <summary>
+    /// The outlines last tessellated for this shape (rectangles and ellipses), for the next draws at the
+    /// same sizes on screen; a few, since one sprite is often seen by cameras of different sizes.
+    /// </summary>
+    internal readonly TessellatedOutline?[] Outlines = new TessellatedOutline?[4];
+
+    /// <summary>Which of <see cref="Outlines"/> the next new outline replaces.</summary>
+    internal int NextOutline;
+
     public Paint Paint { get; }
 
     /// <summary>Centre of a rectangle, ellipse, arc or image.</summary>

@@ -103,21 +103,26 @@ internal sealed class WorldRenderPass : IRenderPass
             if ((mask & (1 << (layer & 31))) == 0)
                 continue;
             if (r.FrameStamp != stamp)
-                Prepare(r, groups);
+            {
+                r.FrameStamp = stamp;
+                r.FrameBounds = r.CachedBounds();
+                r.KeyStamp = -1;
+            }
             if (!Overlaps(r.FrameBounds, view))
                 continue;
+            if (r.KeyStamp != stamp)
+                Prepare(r, groups);
             visible.Add(r);
         }
     }
 
-    /// <summary>Bounds and sort key once per frame, shared by every camera.</summary>
+    /// <summary>Sort key and group of a renderer some camera sees, once per frame, shared by every camera.</summary>
     private void Prepare(Renderer r, bool groups)
     {
-        r.FrameStamp = stamp;
-        r.FrameBounds = r.Bounds;
+        r.KeyStamp = stamp;
         var layers = world.SortingLayers;
-        r.Key = new SortKey(layers.RankOf(r.SortingLayerId), r.SortingOrder, r.Transform.Position.Z, r.CreationOrder);
-        r.Group = groups ? SortingGroup.Nearest(r.Transform) : null;
+        r.Key = new SortKey(layers.RankOf(r.SortingLayerId), r.SortingOrder, r.CachedZ, r.CreationOrder);
+        r.Group = groups ? r.CachedGroup(world.GroupsVersion) : null;
         r.GroupDepth = r.Group == null ? 0 : PrepareGroup(r.Group) + 1;
     }
 

@@ -27,6 +27,32 @@ public class TessellationTests
     };
 
     [Theory]
+    [InlineData("rounded rect")]
+    [InlineData("per-corner rounded rect")]
+    [InlineData("circle")]
+    [InlineData("rotated ellipse")]
+    [InlineData("gradient rect")]
+    public void A_sprite_drawn_again_gives_the_vertices_of_a_fresh_copy_at_every_size_on_screen(string name)
+    {
+        var kept = Sprite.Build(b => Add(b, name));
+        // Growing, shrinking, a breath's worth of change (the same segments) and back.
+        foreach (var scale in new[] { 0.05f, 2f, 2f, 2.003f, 7f, 2f, 0.05f })
+        {
+            var fresh = Sprite.Build(b => Add(b, name));
+            Assert.Equal(Draw(fresh, scale), Draw(kept, scale));
+        }
+    }
+
+    private static DrawVertex[] Draw(Sprite sprite, float scale)
+    {
+        var list = new DrawList();
+        var ctx = new RenderContext(list);
+        ctx.SetView(Matrix3x2.CreateScale(scale), new Rect(0, 0, 750, 1334), new Rect(-1000, -1000, 2000, 2000));
+        ctx.DrawSprite(sprite, Matrix3x2.CreateScale(sprite.PixelsPerUnit) * Matrix3x2.CreateTranslation(3f, 4f), new Color(1f, 0.8f, 0.6f));
+        return list.Vertices.ToArray();
+    }
+
+    [Theory]
     [MemberData(nameof(Shapes))]
     public void Triangles_cover_the_shape_area_once_and_stay_inside_its_bounds(string name, float area)
     {

@@ -36,7 +36,12 @@ internal static class TofuTemplate
         Drawn(drawn, "FaceHappy", sprites.FaceHappy, 2, active: false);
         Drawn(drawn, "FaceHit", sprites.FaceHit, 2, active: false);
         Drawn(drawn, "Shine", sprites.Shine, 3).GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
-        var blockAnimator = visual.AddComponent<Animator>(a => a.Controller = block);
+        // Landed blocks breathe for as long as the run lasts; the ones scrolled away need not.
+        var blockAnimator = visual.AddComponent<Animator>(a =>
+        {
+            a.Controller = block;
+            a.CullWhenOffScreen = true;
+        });
         visual.AddComponent<AnimationEventReceiver>();
 
         var boardObject = Child(root, "Board");
