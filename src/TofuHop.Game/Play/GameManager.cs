@@ -523,28 +523,9 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
             ? SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet)
             : new List<AvatarData>();
 
-    private bool CheckRequired()
-    {
-        var missing = new List<string>();
-        void Need(object? value, string name)
-        {
-            if (value == null)
-                missing.Add(name);
-        }
-        Need(canvas, nameof(canvas));
-        Need(backgroundManager, nameof(backgroundManager));
-        Need(scoreManager, nameof(scoreManager));
-        Need(tofuManager, nameof(tofuManager));
-        Need(cameraPivot, nameof(cameraPivot));
-        Need(girl, nameof(girl));
-        Need(pointManager, nameof(pointManager));
-        Need(timeManager, nameof(timeManager));
-        Need(titleMenu, nameof(titleMenu));
-        Need(endOfRunOffers, nameof(endOfRunOffers));
-        Need(runPause, nameof(runPause));
-        if (missing.Count == 0)
-            return true;
-        App.Log.Error($"GameManager on '{GameObject.Name}': the scene did not set {string.Join(", ", missing)}; the play controller stays off.");
-        return false;
-    }
+    private bool CheckRequired() => RequiredReferences.Check(this, "the play controller",
+        (canvas, nameof(canvas)), (backgroundManager, nameof(backgroundManager)), (scoreManager, nameof(scoreManager)),
+        (tofuManager, nameof(tofuManager)), (cameraPivot, nameof(cameraPivot)), (girl, nameof(girl)),
+        (pointManager, nameof(pointManager)), (timeManager, nameof(timeManager)), (titleMenu, nameof(titleMenu)),
+        (endOfRunOffers, nameof(endOfRunOffers)), (runPause, nameof(runPause)));
 }

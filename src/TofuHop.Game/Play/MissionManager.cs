@@ -368,29 +368,9 @@ public sealed class MissionManager : SingletonComponent<MissionManager>, IRunSce
         TransitionToMain();
     }
 
-    private bool CheckRequired()
-    {
-        var missing = new List<string>();
-        void Need(object? value, string name)
-        {
-            if (value == null)
-                missing.Add(name);
-        }
-        Need(canvas, nameof(canvas));
-        Need(backgroundManager, nameof(backgroundManager));
-        Need(scoreManager, nameof(scoreManager));
-        Need(tofuManager, nameof(tofuManager));
-        Need(cameraPivot, nameof(cameraPivot));
-        Need(girl, nameof(girl));
-        Need(pointManager, nameof(pointManager));
-        Need(timeManager, nameof(timeManager));
-        Need(gravityManager, nameof(gravityManager));
-        Need(runPause, nameof(runPause));
-        Need(startButton, nameof(startButton));
-        Need(clearBanner, nameof(clearBanner));
-        if (missing.Count == 0)
-            return true;
-        App.Log.Error($"MissionManager on '{GameObject.Name}': the scene did not set {string.Join(", ", missing)}; the mission controller stays off.");
-        return false;
-    }
+    private bool CheckRequired() => RequiredReferences.Check(this, "the mission controller",
+        (canvas, nameof(canvas)), (backgroundManager, nameof(backgroundManager)), (scoreManager, nameof(scoreManager)),
+        (tofuManager, nameof(tofuManager)), (cameraPivot, nameof(cameraPivot)), (girl, nameof(girl)),
+        (pointManager, nameof(pointManager)), (timeManager, nameof(timeManager)), (gravityManager, nameof(gravityManager)),
+        (runPause, nameof(runPause)), (startButton, nameof(startButton)), (clearBanner, nameof(clearBanner)));
 }

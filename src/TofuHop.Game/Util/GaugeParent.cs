@@ -29,6 +29,7 @@ public abstract class GaugeParent : Behaviour
     /// <summary>Stops an animation and shows <paramref name="value"/> at once.</summary>
     public virtual void Initialize(float value)
     {
+        Measure();
         StopAnimation();
         UpdateGauge(value);
     }
@@ -54,7 +55,30 @@ public abstract class GaugeParent : Behaviour
     }
 
     /// <summary>Shows <paramref name="value"/>: the bar's size follows, at most full.</summary>
-    public abstract void UpdateGauge(float value);
+    public virtual void UpdateGauge(float value)
+    {
+        var bar = Measure();
+        if (bar == null)
+            return;
+        bar.SetSizeWithCurrentAnchors(Axis, gaugeSize * MathF.Min(1f, value));
+        bar.LocalPosition = localPosition;
+        percentage = value;
+    }
+
+    /// <summary>The bar's axis that shows the fraction: 0 its width, 1 its height.</summary>
+    protected abstract int Axis { get; }
+
+    /// <summary>The bar, with its full size and place taken the first time it is used.</summary>
+    protected RectTransform? Measure()
+    {
+        var bar = gauge;
+        if (bar != null && gaugeSize < 0f)
+        {
+            gaugeSize = Axis == 0 ? bar.Rect.Width : bar.Rect.Height;
+            localPosition = bar.LocalPosition;
+        }
+        return bar;
+    }
 
     private void StopAnimation()
     {
