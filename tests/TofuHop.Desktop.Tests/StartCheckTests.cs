@@ -120,4 +120,53 @@ public sealed class StartCheckTests
         Assert.StartsWith("tofuhop: ", error, StringComparison.Ordinal);
         Assert.Contains(named, error, StringComparison.Ordinal);
     }
+
+    public enum UnwritableFolder
+    {
+        ARegularFile,
+        UnderARegularFile,
+        ProcessFolder,
+    }
+
+    [Theory]
+    [InlineData(UnwritableFolder.ARegularFile)]
+    [InlineData(UnwritableFolder.UnderARegularFile)]
+    [InlineData(UnwritableFolder.ProcessFolder)]
+    public void A_data_folder_named_on_the_command_line_that_cannot_keep_saves_is_one_line_and_exit_2(UnwritableFolder kind)
+    {
+        var dir = TofuhopProcess.TempDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var folder = kind switch
+        {
+            UnwritableFolder.ARegularFile => file,
+            UnwritableFolder.UnderARegularFile => Path.Combine(file, "saves"),
+            _ => "/proc/1",
+        };
+        var stats = Path.Combine(dir, "s.json");
+        var r = TofuhopProcess.RunProgram(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dir, NoDisplayNoKey,
+            [Path.Combine(AppContext.BaseDirectory, "tofuhop.dll"), "--headless", "--frames", "5", "--stats", stats, "--data-dir", folder]);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Stderr}");
+        var line = Assert.Single(r.ErrorLines);
+        Assert.StartsWith("tofuhop: --data-dir: the saves cannot be written in " + folder, line, StringComparison.Ordinal);
+        Assert.False(File.Exists(stats), "a frame ran: the stats were written");
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_default_data_folder_that_cannot_keep_saves_lets_the_game_play_and_tells_the_player()
+    {
+        var dir = TofuhopProcess.TempDir();
+        var home = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(home, "x");
+        var env = new Dictionary<string, string?>(NoDisplayNoKey) { ["XDG_DATA_HOME"] = home };
+        var stats = Path.Combine(dir, "s.json");
+        var r = TofuhopProcess.RunProgram(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dir, env,
+            [Path.Combine(AppContext.BaseDirectory, "tofuhop.dll"), "--headless", "--frames", "240", "--stats", stats]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("cannot keep saves", r.Stderr, StringComparison.Ordinal);
+        // The save-failure notice opened over the title (its controller says so as it opens).
+        Assert.Contains("The record could not be saved (", r.Stderr, StringComparison.Ordinal);
+        Assert.Equal(240, (int)TofuhopProcess.ReadStats(stats)["frames"]!);
+    }
 }

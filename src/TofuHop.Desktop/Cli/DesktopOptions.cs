@@ -9,6 +9,9 @@ public sealed class DesktopOptions
     /// <summary>Where the player's saves live.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>Why the default data folder cannot keep saves, found before the start; the game tells the player.</summary>
+    public Exception? DataFolderProblem { get; set; }
+
     /// <summary>--data-dir was given (else <see cref="DataDir"/> is the user's default).</summary>
     public bool DataDirGiven { get; set; }
 

@@ -41,6 +41,18 @@ public static class StartCheck
             return ExitBroken;
         }
 
+        // The saves need a folder that takes files. One the player named is a mistake to say at once;
+        // the default one failing is told in the game, by the save-failure notice, and play goes on.
+        if (options.Replay == null && !(options.Autoplay && !options.DataDirGiven) && DataFolderProbe.Probe(options.DataDir) is { } problem)
+        {
+            if (options.DataDirGiven)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: --data-dir: the saves cannot be written in {options.DataDir}: {problem.Message}");
+                return DesktopCommand.ExitUsage;
+            }
+            options.DataFolderProblem = problem;
+        }
+
         // Scene names are known only to the composed game, which needs the tables checked above.
         if (options.Scene != null && !SceneExists(options.Scene, config, options.DataDir))
         {

@@ -1,3 +1,4 @@
+using TofuHop.Data;
 using System.Diagnostics;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Platform;
@@ -54,6 +55,11 @@ public static class GameRunner
                 TofuHop.Replays.ReplayPlayer.Install(app, options.Replay);
             if (options.Daily)
                 DailyChallenge.RequestAtStart(app);
+            if (options.DataFolderProblem is { } problem)
+            {
+                app.Log.Warning($"The data folder {options.DataDir} cannot keep saves ({problem.Message}); the player is told and the game goes on.");
+                SaveFailedDialogManager.ShowDialog(problem, problem);
+            }
         }
     }
 

@@ -9,4 +9,7 @@ namespace TofuHop.Data;
 public interface IDialogQueue
 {
     void Open(string sceneName, Action storeArguments);
+
+    /// <summary>Whether a dialog can open now (the scene switcher is up); until then requests wait.</summary>
+    bool IsReady => true;
 }

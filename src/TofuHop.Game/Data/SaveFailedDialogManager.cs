@@ -36,7 +36,7 @@ public static class SaveFailedDialogManager
         }
 
         var queue = App.Current.TryGetService<IDialogQueue>();
-        if (queue != null)
+        if (queue is { IsReady: true })
             queue.Open(SceneName, Store);
         else
             Pending.Actions.Enqueue(Store);
@@ -45,12 +45,17 @@ public static class SaveFailedDialogManager
     /// <summary>Requests waiting for a dialog queue.</summary>
     public static int PendingCount => Pending.Actions.Count;
 
-    /// <summary>Hands every waiting request to the app's dialog queue, or opens the dialog at once when there is none.</summary>
+    /// <summary>
+    /// Hands every waiting request to the app's dialog queue, or opens the dialog at once when there is
+    /// none; a queue that is not ready yet keeps them waiting for the next flush.
+    /// </summary>
     public static void FlushPending()
     {
         var app = App.Current;
         var pending = Pending.Actions;
         var queue = app.TryGetService<IDialogQueue>();
+        if (queue is { IsReady: false })
+            return;
         while (pending.Count > 0)
         {
             var store = pending.Dequeue();

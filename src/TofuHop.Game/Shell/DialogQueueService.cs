@@ -6,4 +6,7 @@ namespace TofuHop.Shell;
 public sealed class DialogQueueService : IDialogQueue
 {
     public void Open(string sceneName, Action storeArguments) => DialogManagerParent.OpenByName(sceneName, storeArguments);
+
+    // At launch the queue exists a moment before the start scene's switcher that loads dialogs.
+    public bool IsReady => TransitionManager.ExistsInstance;
 }

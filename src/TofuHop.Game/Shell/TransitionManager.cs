@@ -1,3 +1,4 @@
+using TofuHop.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Util;
 
@@ -22,6 +23,8 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     {
         if (CheckInstance())
             return;
+        // Notices asked for before the switcher was up (a data folder that cannot keep saves) open now.
+        SaveFailedDialogManager.FlushPending();
         LoadScene(GameScenes.Main);
     }
 
