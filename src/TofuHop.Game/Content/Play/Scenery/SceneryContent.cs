@@ -27,27 +27,39 @@ public static class SceneryContent
     /// <summary>Trigger of the camera's animator: a short shake.</summary>
     public const string ShakeTrigger = "Shake";
 
-    private static readonly (string TemplateName, Func<Transform?, GameObject> Build)[] sceneries =
+    // Each world's sky above its scenery: its backdrop colour at ground level, then its own high sky
+    // and clouds, then its own kind of space.
+    private static readonly (string TemplateName, Func<Transform?, GameObject> Build, SkyLook Sky)[] sceneries =
     [
-        (KitchenScenery.TemplateName, KitchenScenery.Build),
-        (WorkshopScenery.TemplateName, WorkshopScenery.Build),
-        (CherryLaneScenery.TemplateName, CherryLaneScenery.Build),
-        (FestivalScenery.TemplateName, FestivalScenery.Build),
-        (AutumnScenery.TemplateName, AutumnScenery.Build),
-        (SnowyNightScenery.TemplateName, SnowyNightScenery.Build),
-        (SpaceStationScenery.TemplateName, SpaceStationScenery.Build),
-        (SeasideScenery.TemplateName, SeasideScenery.Build),
-        (DojoScenery.TemplateName, DojoScenery.Build),
-        (MoonCastleScenery.TemplateName, MoonCastleScenery.Build),
+        (KitchenScenery.TemplateName, KitchenScenery.Build, Sky("#FFF4E0", "#7FB2F0", "#FFFFFF", "#1B2352", "#FFF6D8")),
+        (WorkshopScenery.TemplateName, WorkshopScenery.Build, Sky("#E8F1F5", "#8CC3E6", "#FFFFFF", "#18284A", "#E8F4FF")),
+        (CherryLaneScenery.TemplateName, CherryLaneScenery.Build, Sky("#FFE6EE", "#A9B8F2", "#FFF4F8", "#2A1F4E", "#FFE0EC")),
+        (FestivalScenery.TemplateName, FestivalScenery.Build, Sky("#2B2F5A", "#3A3F78", "#6A6FA8", "#0E0F26", "#FFE9A8")),
+        (AutumnScenery.TemplateName, AutumnScenery.Build, Sky("#FCE3C8", "#9DAEE6", "#FFF6EC", "#221D45", "#FFE6C4")),
+        (SnowyNightScenery.TemplateName, SnowyNightScenery.Build, Sky("#1E2A44", "#2C3C62", "#5A6C96", "#070B1A", "#E6F0FF")),
+        (SpaceStationScenery.TemplateName, SpaceStationScenery.Build, Sky("#0B1026", "#1A1446", "#3A2E78", "#04040E", "#D9DEFF")),
+        (SeasideScenery.TemplateName, SeasideScenery.Build, Sky("#DDF6FF", "#5FA8F2", "#FFFFFF", "#10204A", "#E8FAFF")),
+        (DojoScenery.TemplateName, DojoScenery.Build, Sky("#F3EBDD", "#A8C0E0", "#FFFFFF", "#1E2240", "#FFF0D0")),
+        (MoonCastleScenery.TemplateName, MoonCastleScenery.Build, Sky("#141833", "#222A55", "#4A5488", "#05060F", "#FFF2B3")),
     ];
+
+    private static SkyLook Sky(string ground, string high, string cloud, string space, string star) =>
+        new(Palette.Hex(ground), Palette.Hex(high), Palette.Hex(cloud), Palette.Hex(space), Palette.Hex(star));
 
     /// <summary>The template names of the sceneries this content provides.</summary>
     public static IEnumerable<string> TemplateNames => sceneries.Select(s => s.TemplateName);
 
     public static void Register(App app)
     {
-        foreach (var (name, build) in sceneries)
-            app.Resources.RegisterTemplate(BackgroundPath + name, build);
+        foreach (var (name, build, sky) in sceneries)
+        {
+            app.Resources.RegisterTemplate(BackgroundPath + name, parent =>
+            {
+                var root = build(parent);
+                SkyColumn.AddTo(root, sky);
+                return root;
+            });
+        }
     }
 
     /// <summary>Makes the camera rig and the scene's background, clock and gravity managers under <paramref name="parent"/>.</summary>

@@ -17,12 +17,17 @@ internal static class TofuArt
 
     private const float Radius = 30f;
 
+    /// <summary>Width of the block's rim in sprite pixels.</summary>
+    public const float OutlinePx = 5f;
+
     public static Sprite Body(TofuLook look) => Sprite.Build(Ppu, b =>
     {
         var body = look.Body;
         var w = WidthPx;
         var h = HeightPx;
+        // A dark rim all round: a pale block on a pale wall reads by its outline.
         b.Ellipse(new Vector2(0, 3), new Vector2(w * 0.46f, 7), Ink.WithAlpha(0.12f))
+            .RoundedRect(new Vector2(0, h / 2 - 1), new Vector2(w + OutlinePx * 2, h - 2 + OutlinePx * 2), Radius + OutlinePx, look.Outline)
             .RoundedRect(new Vector2(0, h / 2 - 2), new Vector2(w, h - 4), Radius, Shade(body, 0.16f))
             .RoundedRect(new Vector2(0, h / 2 + 3), new Vector2(w - 2, h - 6), Radius, Paint.Vertical(Shade(body, 0.05f), Tint(body, 0.55f)))
             .RoundedRect(new Vector2(0, h - 26), new Vector2(w - 28, 30), 15, Tint(body, 0.75f).WithAlpha(0.85f))
