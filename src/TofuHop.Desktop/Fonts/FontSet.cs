@@ -18,8 +18,9 @@ public sealed class FontSet
     private readonly Dictionary<int, int> resolved = new();
     private readonly Action<string>? warn;
 
-    public FontSet(string name, IReadOnlyList<FontFaceEntry> chain, Func<string, byte[]> readFile, Action<string>? warn = null)
+    public FontSet(string name, IReadOnlyList<FontFaceEntry> chain, Func<string, byte[]> readFile, Action<string>? warn = null, int digitFace = NoFace)
     {
+        DigitFace = digitFace >= 0 && digitFace < chain.Count ? digitFace : NoFace;
         Name = name;
         entries = chain;
         faces = new OpenTypeFace?[chain.Count];
@@ -34,6 +35,9 @@ public sealed class FontSet
 
     public int Count => entries.Count;
 
+    /// <summary>The chain position whose figures '0'–'9' are drawn before any other face's, or <see cref="NoFace"/>.</summary>
+    public int DigitFace { get; }
+
     /// <summary>Changes whenever a code point moves to another face; layouts made before are stale.</summary>
     public int Generation { get; private set; }
 
@@ -46,6 +50,12 @@ public sealed class FontSet
         if (resolved.TryGetValue(codePoint, out var at))
             return at;
         at = NoFace;
+        // All ten figures from one face, so a number never mixes two styles.
+        if (codePoint is >= '0' and <= '9' && DigitFace != NoFace && Face(DigitFace) is { } digits && digits.HasGlyph(codePoint))
+        {
+            resolved[codePoint] = DigitFace;
+            return DigitFace;
+        }
         for (var i = 0; i < entries.Count; i++)
         {
             var face = Face(i);
