@@ -7,7 +7,8 @@ namespace TofuHop.Desktop.Fonts;
 /// <summary>
 /// Breaks a run of text into lines and places its glyphs, the same way for measuring and drawing.
 /// Lines wrap at spaces, and between any two CJK characters except before closing punctuation and
-/// small kana or after opening brackets.
+/// small kana or after opening brackets. A paragraph's last line is never a lone word or character
+/// (with its punctuation) when the line above can hand it one more and it still fits.
 /// </summary>
 public sealed class TextLayout
 {
@@ -41,6 +42,7 @@ public sealed class TextLayout
         Width = 0f;
         var wrap = wrapWidth > 0f;
         var lineStart = 0;
+        var paragraphLine = 0;
         var lastBreak = -1;
         var x = 0f;
         var previous = 0;
@@ -49,8 +51,11 @@ public sealed class TextLayout
             var cp = rune.Value;
             if (cp == '\n')
             {
+                if (wrap)
+                    lineStart = AvoidOrphan(paragraphLine, lineStart, wrapWidth);
                 EndLine(lineStart, glyphs.Count);
                 lineStart = glyphs.Count;
+                paragraphLine = lines.Count;
                 lastBreak = -1;
                 x = 0f;
                 previous = 0;
@@ -79,7 +84,53 @@ public sealed class TextLayout
             x += advance;
             previous = cp;
         }
+        if (wrap)
+            lineStart = AvoidOrphan(paragraphLine, lineStart, wrapWidth);
         EndLine(lineStart, glyphs.Count);
+        Width = 0f;
+        foreach (var line in lines)
+            Width = MathF.Max(Width, line.Width);
+    }
+
+    /// <summary>
+    /// When the open last line of a paragraph holds one unbreakable piece ("た。", "again."), the line
+    /// above gives it its own last piece if both then fit; returns where the last line now starts.
+    /// </summary>
+    private int AvoidOrphan(int paragraphLine, int lineStart, float wrapWidth)
+    {
+        if (lines.Count <= paragraphLine || lineStart >= glyphs.Count)
+            return lineStart;
+        for (var i = lineStart + 1; i < glyphs.Count; i++)
+        {
+            if (CanBreakBetween(glyphs[i - 1].CodePoint, glyphs[i].CodePoint))
+                return lineStart;
+        }
+        var above = lines[^1];
+        var from = -1;
+        for (var i = lineStart - 1; i > above.First; i--)
+        {
+            if (CanBreakBetween(glyphs[i - 1].CodePoint, glyphs[i].CodePoint))
+            {
+                from = i;
+                break;
+            }
+        }
+        if (from < 0)
+            return lineStart;
+        var aboveEnd = glyphs[lineStart - 1].X + glyphs[lineStart - 1].Advance;
+        var moved = aboveEnd - glyphs[from].X;
+        var end = glyphs.Count - 1;
+        while (end >= lineStart && IsSpace(glyphs[end].CodePoint))
+            end--;
+        var lastWidth = end >= lineStart ? glyphs[end].X + glyphs[end].Advance : 0f;
+        if (moved + lastWidth > wrapWidth)
+            return lineStart;
+        var shift = glyphs[from].X;
+        for (var i = from; i < glyphs.Count; i++)
+            glyphs[i] = glyphs[i] with { X = i < lineStart ? glyphs[i].X - shift : glyphs[i].X + moved, Line = lines.Count };
+        lines.RemoveAt(lines.Count - 1);
+        EndLine(above.First, from);
+        return from;
     }
 
     /// <summary>Where line <paramref name="line"/> starts (its top-left) inside <paramref name="box"/>, relative to the box.</summary>
