@@ -90,6 +90,46 @@ public sealed class FontSet
         return faces[index];
     }
 
+    /// <summary>
+    /// The face that draws a whole run when the primary face lacks some of its characters: the first
+    /// face of the chain that has them all, so a line never mixes two weights. <see cref="NoFace"/> when
+    /// the primary has them all or no single face does (then each character finds its own).
+    /// </summary>
+    public int RunFace(string text)
+    {
+        if (Covers(0, text))
+            return NoFace;
+        for (var i = 1; i < entries.Count; i++)
+        {
+            if (Covers(i, text))
+                return i;
+        }
+        return NoFace;
+    }
+
+    /// <summary>The face for one character of a run drawn by <paramref name="runFace"/>.</summary>
+    public int Resolve(int codePoint, int runFace) =>
+        runFace != NoFace && faces[runFace] is { } face && face.HasGlyph(codePoint) ? runFace : Resolve(codePoint);
+
+    /// <summary>How far <paramref name="codePoint"/> advances in the face at <paramref name="index"/>.</summary>
+    public float Advance(int index, int codePoint, float size) =>
+        index == NoFace || faces[index] is not { } face ? Advance(codePoint, size) : face.Advance(codePoint, size);
+
+    private bool Covers(int index, string text)
+    {
+        if (index >= entries.Count || Face(index) is not { } face)
+            return false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp < 0x20 || TextLayout.IsSpace(cp) || (index == 0 && cp is >= '0' and <= '9' && DigitFace != NoFace))
+                continue;
+            if (!face.HasGlyph(cp))
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>The face at <paramref name="index"/> drew nothing for <paramref name="codePoint"/>: the next face takes it.</summary>
     public void MarkMissing(int index, int codePoint)
     {

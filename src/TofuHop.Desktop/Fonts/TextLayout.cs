@@ -46,6 +46,7 @@ public sealed class TextLayout
         var lastBreak = -1;
         var x = 0f;
         var previous = 0;
+        var runFace = font?.RunFace(text) ?? FontSet.NoFace;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
@@ -65,8 +66,8 @@ public sealed class TextLayout
                 continue;
             if (cp == '\t')
                 cp = ' ';
-            var face = font?.Resolve(cp) ?? FontSet.NoFace;
-            var advance = font?.Advance(cp, size) ?? ApproximateAdvance(cp, size);
+            var face = font?.Resolve(cp, runFace) ?? FontSet.NoFace;
+            var advance = font?.Advance(face, cp, size) ?? ApproximateAdvance(cp, size);
             if (wrap && glyphs.Count > lineStart && CanBreakBetween(previous, cp))
                 lastBreak = glyphs.Count;
             if (wrap && glyphs.Count > lineStart && !IsSpace(cp) && x + advance > wrapWidth)
