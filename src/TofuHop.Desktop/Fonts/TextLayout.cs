@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using TofuHop.Engine.Rendering;
+using TofuHop.Engine.UI;
 
 namespace TofuHop.Desktop.Fonts;
 
@@ -14,9 +15,6 @@ public sealed class TextLayout
 {
     /// <summary>Distance between baselines of consecutive lines, in line heights.</summary>
     public const float LineSpacing = 1.2f;
-
-    private const string NoBreakBefore = "、。，．,.!?！？)）]］}｝」』】〕〉》〙〗ー～…‥・：；:;ゝゞ々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ%％";
-    private const string NoBreakAfter = "(（[［{｛「『【〔〈《〘〖";
 
     private readonly List<PlacedGlyph> glyphs = new();
     private readonly List<LaidOutLine> lines = new();
@@ -153,28 +151,12 @@ public sealed class TextLayout
         return new Vector2(x, top + line * Size * LineSpacing);
     }
 
-    public static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF
-            or >= 0xAC00 and <= 0xD7AF
-            or >= 0xF900 and <= 0xFAFF
-            or >= 0xFE30 and <= 0xFE4F
-            or >= 0xFF00 and <= 0xFFEF
-            or >= 0x20000 and <= 0x3FFFF;
+    public static bool IsCjk(int cp) => TextLineBreaks.IsCjk(cp);
 
     public static bool IsSpace(int cp) => cp is ' ' or 0x3000 or 0xA0;
 
     /// <summary>A line may end between <paramref name="before"/> and <paramref name="after"/>.</summary>
-    public static bool CanBreakBetween(int before, int after)
-    {
-        if (before == 0 || IsSpace(after))
-            return false;
-        if (Contains(NoBreakBefore, after) || Contains(NoBreakAfter, before))
-            return false;
-        return IsSpace(before) || IsCjk(before) || IsCjk(after);
-    }
-
-    private static bool Contains(string set, int cp) =>
-        cp <= 0xFFFF && set.Contains((char)cp, StringComparison.Ordinal);
+    public static bool CanBreakBetween(int before, int after) => TextLineBreaks.CanBreakBetween(before, after);
 
     private static float ApproximateAdvance(int cp, float size) => cp < 0x1100 ? size * 0.5f : size;
 
