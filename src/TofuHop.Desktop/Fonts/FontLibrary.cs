@@ -130,6 +130,8 @@ public sealed class FontLibrary
         var primary = chain[0];
         var preferred = string.Equals(primary.Family, def.Families[0], StringComparison.OrdinalIgnoreCase) ? "" : $" (wanted {def.Families[0]}, not installed)";
         var fallbacks = string.Join(", ", chain.Skip(1).Select(e => e.Family));
-        log.Info($"Font {def.Name}: {primary.Family} {primary.Style} from {primary.File}#{primary.Index}{preferred}; fallbacks: {fallbacks}");
+        var digits = DigitFace(chain, def);
+        var figures = digits == FontSet.NoFace ? "" : $"; figures from {chain[digits].Family}";
+        log.Info($"Font {def.Name}: {primary.Family} {primary.Style} from {primary.File}#{primary.Index}{preferred}; fallbacks: {fallbacks}{figures}");
     }
 }
