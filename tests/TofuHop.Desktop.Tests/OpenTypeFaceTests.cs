@@ -90,4 +90,75 @@ public sealed class OpenTypeFaceTests
         Assert.Equal(2, set.Resolve('A'));
         Assert.NotEqual(generation, set.Generation);
     }
+
+    private static readonly TestFont.Face Handwritten = new(
+        new Dictionary<int, int> { ['0'] = 1, ['1'] = 2, ['A'] = 3 },
+        new[] { 500, 500, 500, 500 });
+
+    private static readonly TestFont.Face Figures = new(
+        new Dictionary<int, int> { ['0'] = 1, ['1'] = 2, ['7'] = 3 },
+        new[] { 500, 550, 550, 550 });
+
+    [Theory]
+    [InlineData(2, '0', 2)] // the primary has a zero, the figure face still draws it
+    [InlineData(2, '1', 2)]
+    [InlineData(2, '7', 2)] // only the figure face has it
+    [InlineData(2, 'A', 0)] // letters keep the primary
+    [InlineData(FontSet.NoFace, '0', 0)] // no figure face: the chain's order
+    [InlineData(FontSet.NoFace, '7', 2)]
+    public void Figures_come_from_the_figure_face_and_everything_else_from_the_chain(int digitFace, int cp, int expected)
+    {
+        var files = new Dictionary<string, byte[]> { ["h.ttf"] = TestFont.Single(Handwritten), ["w.ttf"] = TestFont.Single(Wide), ["f.ttf"] = TestFont.Single(Figures) };
+        var set = new FontSet("Fonts/Test", new[]
+        {
+            new FontFaceEntry("h.ttf", 0, "Handwritten", "Regular"),
+            new FontFaceEntry("w.ttf", 0, "Wide", "Regular"),
+            new FontFaceEntry("f.ttf", 0, "Figures", "Regular"),
+        }, p => files[p], digitFace: digitFace);
+        Assert.Equal(expected, set.Resolve(cp));
+    }
+
+    [Fact]
+    public void The_figure_face_is_the_first_installed_figure_family_in_the_chain()
+    {
+        var chain = new[]
+        {
+            new FontFaceEntry("h.ttf", 0, "Handwritten", "Regular"),
+            new FontFaceEntry("s.ttf", 0, "Second Choice", "Regular"),
+            new FontFaceEntry("f.ttf", 0, "First Choice", "Regular"),
+        };
+        var def = new FontDefinition("Fonts/Test", "ja", new[] { "Handwritten" }, Array.Empty<string>())
+        {
+            DigitFamilies = new[] { "Missing", "first choice", "Second Choice" },
+        };
+        Assert.Equal(2, FontLibrary.DigitFace(chain, def));
+        Assert.Equal(FontSet.NoFace, FontLibrary.DigitFace(chain, def with { DigitFamilies = new[] { "Missing" } }));
+    }
+
+    private static readonly TestFont.Face Both = new(
+        new Dictionary<int, int> { ['A'] = 1, ['豆'] = 2, ['B'] = 3 },
+        new[] { 500, 450, 900, 450 });
+
+    [Theory]
+    [InlineData("AB", FontSet.NoFace, new[] { 0, 0 })] // the primary has it all
+    [InlineData("A豆", 2, new[] { 2, 2 })] // one face for the whole run, not the primary and a fallback
+    [InlineData("豆", 1, new[] { 1 })] // the first face that has everything
+    [InlineData("A\u3000豆", 2, new[] { 2, 0, 2 })] // spaces never decide; the run face lacks one, so the chain draws it
+    [InlineData("A豆Z", FontSet.NoFace, new[] { 0, 1, FontSet.NoFace })] // no face has it all: each character its own
+    public void A_run_is_drawn_by_one_face_that_has_all_its_characters(string text, int runFace, int[] glyphFaces)
+    {
+        var files = new Dictionary<string, byte[]> { ["a.ttf"] = TestFont.Single(Latin), ["w.ttf"] = TestFont.Single(Wide), ["b.ttf"] = TestFont.Single(Both) };
+        var set = new FontSet("Fonts/Test", new[]
+        {
+            new FontFaceEntry("a.ttf", 0, "Latin", "Regular"),
+            new FontFaceEntry("w.ttf", 0, "Wide", "Regular"),
+            new FontFaceEntry("b.ttf", 0, "Both", "Regular"),
+        }, p => files[p]);
+        Assert.Equal(runFace, set.RunFace(text));
+        var layout = new TextLayout();
+        layout.Build(text, set, 100f);
+        Assert.Equal(glyphFaces, layout.Glyphs.Select(g => g.Face));
+        // Each glyph advances as the face that draws it says.
+        Assert.All(layout.Glyphs.Where(g => g.Face != FontSet.NoFace), g => Assert.Equal(set.Face(g.Face)!.Advance(g.CodePoint, 100f), g.Advance, 3));
+    }
 }

@@ -52,6 +52,18 @@ public sealed unsafe class SystemFontTests
     }
 
     [Fact]
+    public void Handwritten_numbers_use_one_installed_figure_face_and_never_the_slashed_zero()
+    {
+        var set = Library(out _).Get(FontDefinition.HandwrittenJapanese)!;
+        var def = FontDefinition.Game.Single(d => d.Name == FontDefinition.HandwrittenJapanese);
+        Assert.NotEqual(FontSet.NoFace, set.DigitFace);
+        Assert.Contains(set.Chain[set.DigitFace].Family, def.DigitFamilies);
+        Assert.NotEqual(set.Chain[0].Family, set.Chain[set.DigitFace].Family);
+        Assert.All("0123456789", c => Assert.Equal(set.DigitFace, set.Resolve(c)));
+        Assert.Equal(0, set.Resolve('あ'));
+    }
+
+    [Fact]
     public void Faces_inside_collections_load_in_raylib_only_through_the_copied_table_directory()
     {
         var fonts = Library(out _);

@@ -17,7 +17,7 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("aaa bbb ccc", 40f, new[] { "aaa bbb ", "ccc" })]
+    [InlineData("aaa bbb ccc", 40f, new[] { "aaa ", "bbb ccc" })] // "ccc" alone would be an orphan
     [InlineData("aaa bbb ccc", 0f, new[] { "aaa bbb ccc" })]
     [InlineData("豆腐跳跳点击", 35f, new[] { "豆腐跳", "跳点击" })]
     [InlineData("Tofu豆腐", 25f, new[] { "Tofu", "豆腐" })]
@@ -29,6 +29,32 @@ public sealed class TextLayoutTests
     public void Lines_break_at_spaces_and_between_cjk_characters(string text, float wrap, string[] expected)
     {
         Assert.Equal(expected, Lines(text, wrap));
+    }
+
+    [Theory]
+    // A lone last word or character (with its punctuation) takes one more piece from the line above.
+    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながっていませんで", "した。" })]
+    [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法获得", "奖励。" })]
+    [InlineData("Please check and try again.", 130f, new[] { "Please check and ", "try again." })]
+    [InlineData("豆腐跳跳。", 40f, new[] { "豆腐", "跳跳。" })]
+    [InlineData("あいうえお。\nか", 40f, new[] { "あいう", "えお。", "か" })] // a one-line paragraph takes nothing from the one before
+    // Nothing to pull, or no room for it: the breaker's lines stand.
+    [InlineData("abc abcdefgh", 50f, new[] { "abc ", "abcdefgh" })]
+    [InlineData("ab cd", 20f, new[] { "ab ", "cd" })]
+    [InlineData("おしまい。", 50f, new[] { "おしまい。" })]
+    [InlineData("あいうえおかきく。", 50f, new[] { "あいうえお", "かきく。" })]
+    public void A_paragraph_does_not_end_on_a_lone_piece_when_the_line_above_can_spare_one(string text, float wrap, string[] expected)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, null, 10f, wrap);
+        Assert.Equal(expected, Lines(text, wrap));
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= wrap, $"line at {l.First} is {l.Width} wide"));
+        Assert.All(layout.Glyphs.Select((g, i) => (g, i)), p =>
+        {
+            var line = layout.Lines[p.g.Line];
+            Assert.InRange(p.i, line.First, line.First + line.Count - 1);
+            Assert.True(p.g.X >= 0f && p.g.X + p.g.Advance <= wrap || TextLayout.IsSpace(p.g.CodePoint));
+        });
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace TofuHop.Desktop.Fonts;
 /// </summary>
 public sealed record FontDefinition(string Name, string Language, IReadOnlyList<string> Families, IReadOnlyList<string> FallbackLanguages)
 {
+    /// <summary>Families whose figures '0'–'9' replace the primary face's, best first; empty keeps the primary's.</summary>
+    public IReadOnlyList<string> DigitFamilies { get; init; } = Array.Empty<string>();
+
     public const string HandwrittenJapanese = "Fonts/HandwrittenJapanese";
     public const string RoundedSimplifiedChinese = "Fonts/RoundedSimplifiedChinese";
     public const string RoundedTraditionalChinese = "Fonts/RoundedTraditionalChinese";
@@ -19,7 +22,12 @@ public sealed record FontDefinition(string Name, string Language, IReadOnlyList<
     {
         new(HandwrittenJapanese, "ja",
             new[] { "SetoFont", "Yusei Magic", "Klee One", "Noto Sans CJK JP", "M PLUS 1" },
-            new[] { "ja", "en" }),
+            new[] { "ja", "en" })
+        {
+            // The handwritten face slashes its zero, which reads as "Ø" in scores and coins; a rounded
+            // face's plain figures sit well beside the handwriting.
+            DigitFamilies = new[] { "cwTeXYen", "Noto Sans CJK JP", "DejaVu Sans" },
+        },
         new(RoundedSimplifiedChinese, "zh-cn",
             new[] { "Noto Sans CJK SC", "WenQuanYi Micro Hei", "Droid Sans Fallback" },
             new[] { "zh-cn", "en" }),

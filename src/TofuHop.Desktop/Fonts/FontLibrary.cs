@@ -25,7 +25,7 @@ public sealed class FontLibrary
         foreach (var def in definitions)
         {
             var chain = BuildChain(source, def);
-            var set = new FontSet(def.Name, chain, ReadFile, m => log.Warning(m));
+            var set = new FontSet(def.Name, chain, ReadFile, m => log.Warning(m), DigitFace(chain, def));
             sets[def.Name] = set;
             defaultSet ??= set;
             Describe(def, chain);
@@ -54,6 +54,32 @@ public sealed class FontLibrary
             if (best != null && families.Add(best.Family))
                 chain.Add(best);
         }
+        AddFallbacks(source, def, chain, families);
+        foreach (var family in def.DigitFamilies)
+        {
+            var best = source.Family(family).Where(e => e.IsLoadable).OrderBy(e => StyleRank(e.Style)).FirstOrDefault();
+            if (best != null && families.Add(best.Family))
+                chain.Add(best);
+        }
+        return chain;
+    }
+
+    /// <summary>The chain position of the face that draws the figures, or <see cref="FontSet.NoFace"/> to keep each figure's own face.</summary>
+    public static int DigitFace(IReadOnlyList<FontFaceEntry> chain, FontDefinition def)
+    {
+        foreach (var family in def.DigitFamilies)
+        {
+            for (var i = 0; i < chain.Count; i++)
+            {
+                if (string.Equals(chain[i].Family, family, StringComparison.OrdinalIgnoreCase))
+                    return i;
+            }
+        }
+        return FontSet.NoFace;
+    }
+
+    private static void AddFallbacks(IFontSource source, FontDefinition def, List<FontFaceEntry> chain, HashSet<string> families)
+    {
         foreach (var language in def.FallbackLanguages)
         {
             var added = 0;
@@ -67,7 +93,6 @@ public sealed class FontLibrary
                 added++;
             }
         }
-        return chain;
     }
 
     /// <summary>Upright, regular weights first.</summary>
@@ -105,6 +130,8 @@ public sealed class FontLibrary
         var primary = chain[0];
         var preferred = string.Equals(primary.Family, def.Families[0], StringComparison.OrdinalIgnoreCase) ? "" : $" (wanted {def.Families[0]}, not installed)";
         var fallbacks = string.Join(", ", chain.Skip(1).Select(e => e.Family));
-        log.Info($"Font {def.Name}: {primary.Family} {primary.Style} from {primary.File}#{primary.Index}{preferred}; fallbacks: {fallbacks}");
+        var digits = DigitFace(chain, def);
+        var figures = digits == FontSet.NoFace ? "" : $"; figures from {chain[digits].Family}";
+        log.Info($"Font {def.Name}: {primary.Family} {primary.Style} from {primary.File}#{primary.Index}{preferred}; fallbacks: {fallbacks}{figures}");
     }
 }

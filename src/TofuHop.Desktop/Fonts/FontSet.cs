@@ -18,8 +18,9 @@ public sealed class FontSet
     private readonly Dictionary<int, int> resolved = new();
     private readonly Action<string>? warn;
 
-    public FontSet(string name, IReadOnlyList<FontFaceEntry> chain, Func<string, byte[]> readFile, Action<string>? warn = null)
+    public FontSet(string name, IReadOnlyList<FontFaceEntry> chain, Func<string, byte[]> readFile, Action<string>? warn = null, int digitFace = NoFace)
     {
+        DigitFace = digitFace >= 0 && digitFace < chain.Count ? digitFace : NoFace;
         Name = name;
         entries = chain;
         faces = new OpenTypeFace?[chain.Count];
@@ -34,6 +35,9 @@ public sealed class FontSet
 
     public int Count => entries.Count;
 
+    /// <summary>The chain position whose figures '0'–'9' are drawn before any other face's, or <see cref="NoFace"/>.</summary>
+    public int DigitFace { get; }
+
     /// <summary>Changes whenever a code point moves to another face; layouts made before are stale.</summary>
     public int Generation { get; private set; }
 
@@ -46,6 +50,12 @@ public sealed class FontSet
         if (resolved.TryGetValue(codePoint, out var at))
             return at;
         at = NoFace;
+        // All ten figures from one face, so a number never mixes two styles.
+        if (codePoint is >= '0' and <= '9' && DigitFace != NoFace && Face(DigitFace) is { } digits && digits.HasGlyph(codePoint))
+        {
+            resolved[codePoint] = DigitFace;
+            return DigitFace;
+        }
         for (var i = 0; i < entries.Count; i++)
         {
             var face = Face(i);
@@ -78,6 +88,46 @@ public sealed class FontSet
             warn?.Invoke($"Font {Name}: skipping {e.Family} ({e.File}#{e.Index}): {ex.Message}");
         }
         return faces[index];
+    }
+
+    /// <summary>
+    /// The face that draws a whole run when the primary face lacks some of its characters: the first
+    /// face of the chain that has them all, so a line never mixes two weights. <see cref="NoFace"/> when
+    /// the primary has them all or no single face does (then each character finds its own).
+    /// </summary>
+    public int RunFace(string text)
+    {
+        if (Covers(0, text))
+            return NoFace;
+        for (var i = 1; i < entries.Count; i++)
+        {
+            if (Covers(i, text))
+                return i;
+        }
+        return NoFace;
+    }
+
+    /// <summary>The face for one character of a run drawn by <paramref name="runFace"/>.</summary>
+    public int Resolve(int codePoint, int runFace) =>
+        runFace != NoFace && faces[runFace] is { } face && face.HasGlyph(codePoint) ? runFace : Resolve(codePoint);
+
+    /// <summary>How far <paramref name="codePoint"/> advances in the face at <paramref name="index"/>.</summary>
+    public float Advance(int index, int codePoint, float size) =>
+        index == NoFace || faces[index] is not { } face ? Advance(codePoint, size) : face.Advance(codePoint, size);
+
+    private bool Covers(int index, string text)
+    {
+        if (index >= entries.Count || Face(index) is not { } face)
+            return false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp < 0x20 || TextLayout.IsSpace(cp) || (index == 0 && cp is >= '0' and <= '9' && DigitFace != NoFace))
+                continue;
+            if (!face.HasGlyph(cp))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The face at <paramref name="index"/> drew nothing for <paramref name="codePoint"/>: the next face takes it.</summary>

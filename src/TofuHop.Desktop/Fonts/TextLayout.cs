@@ -1,21 +1,20 @@
 using System.Numerics;
 using System.Text;
 using TofuHop.Engine.Rendering;
+using TofuHop.Engine.UI;
 
 namespace TofuHop.Desktop.Fonts;
 
 /// <summary>
 /// Breaks a run of text into lines and places its glyphs, the same way for measuring and drawing.
 /// Lines wrap at spaces, and between any two CJK characters except before closing punctuation and
-/// small kana or after opening brackets.
+/// small kana or after opening brackets. A paragraph's last line is never a lone word or character
+/// (with its punctuation) when the line above can hand it one more and it still fits.
 /// </summary>
 public sealed class TextLayout
 {
     /// <summary>Distance between baselines of consecutive lines, in line heights.</summary>
     public const float LineSpacing = 1.2f;
-
-    private const string NoBreakBefore = "、。，．,.!?！？)）]］}｝」』】〕〉》〙〗ー～…‥・：；:;ゝゞ々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ%％";
-    private const string NoBreakAfter = "(（[［{｛「『【〔〈《〘〖";
 
     private readonly List<PlacedGlyph> glyphs = new();
     private readonly List<LaidOutLine> lines = new();
@@ -41,16 +40,21 @@ public sealed class TextLayout
         Width = 0f;
         var wrap = wrapWidth > 0f;
         var lineStart = 0;
+        var paragraphLine = 0;
         var lastBreak = -1;
         var x = 0f;
         var previous = 0;
+        var runFace = font?.RunFace(text) ?? FontSet.NoFace;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
             if (cp == '\n')
             {
+                if (wrap)
+                    lineStart = AvoidOrphan(paragraphLine, lineStart, wrapWidth);
                 EndLine(lineStart, glyphs.Count);
                 lineStart = glyphs.Count;
+                paragraphLine = lines.Count;
                 lastBreak = -1;
                 x = 0f;
                 previous = 0;
@@ -60,8 +64,8 @@ public sealed class TextLayout
                 continue;
             if (cp == '\t')
                 cp = ' ';
-            var face = font?.Resolve(cp) ?? FontSet.NoFace;
-            var advance = font?.Advance(cp, size) ?? ApproximateAdvance(cp, size);
+            var face = font?.Resolve(cp, runFace) ?? FontSet.NoFace;
+            var advance = font?.Advance(face, cp, size) ?? ApproximateAdvance(cp, size);
             if (wrap && glyphs.Count > lineStart && CanBreakBetween(previous, cp))
                 lastBreak = glyphs.Count;
             if (wrap && glyphs.Count > lineStart && !IsSpace(cp) && x + advance > wrapWidth)
@@ -79,7 +83,53 @@ public sealed class TextLayout
             x += advance;
             previous = cp;
         }
+        if (wrap)
+            lineStart = AvoidOrphan(paragraphLine, lineStart, wrapWidth);
         EndLine(lineStart, glyphs.Count);
+        Width = 0f;
+        foreach (var line in lines)
+            Width = MathF.Max(Width, line.Width);
+    }
+
+    /// <summary>
+    /// When the open last line of a paragraph holds one unbreakable piece ("た。", "again."), the line
+    /// above gives it its own last piece if both then fit; returns where the last line now starts.
+    /// </summary>
+    private int AvoidOrphan(int paragraphLine, int lineStart, float wrapWidth)
+    {
+        if (lines.Count <= paragraphLine || lineStart >= glyphs.Count)
+            return lineStart;
+        for (var i = lineStart + 1; i < glyphs.Count; i++)
+        {
+            if (CanBreakBetween(glyphs[i - 1].CodePoint, glyphs[i].CodePoint))
+                return lineStart;
+        }
+        var above = lines[^1];
+        var from = -1;
+        for (var i = lineStart - 1; i > above.First; i--)
+        {
+            if (CanBreakBetween(glyphs[i - 1].CodePoint, glyphs[i].CodePoint))
+            {
+                from = i;
+                break;
+            }
+        }
+        if (from < 0)
+            return lineStart;
+        var aboveEnd = glyphs[lineStart - 1].X + glyphs[lineStart - 1].Advance;
+        var moved = aboveEnd - glyphs[from].X;
+        var end = glyphs.Count - 1;
+        while (end >= lineStart && IsSpace(glyphs[end].CodePoint))
+            end--;
+        var lastWidth = end >= lineStart ? glyphs[end].X + glyphs[end].Advance : 0f;
+        if (moved + lastWidth > wrapWidth)
+            return lineStart;
+        var shift = glyphs[from].X;
+        for (var i = from; i < glyphs.Count; i++)
+            glyphs[i] = glyphs[i] with { X = i < lineStart ? glyphs[i].X - shift : glyphs[i].X + moved, Line = lines.Count };
+        lines.RemoveAt(lines.Count - 1);
+        EndLine(above.First, from);
+        return from;
     }
 
     /// <summary>Where line <paramref name="line"/> starts (its top-left) inside <paramref name="box"/>, relative to the box.</summary>
@@ -101,28 +151,12 @@ public sealed class TextLayout
         return new Vector2(x, top + line * Size * LineSpacing);
     }
 
-    public static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF
-            or >= 0xAC00 and <= 0xD7AF
-            or >= 0xF900 and <= 0xFAFF
-            or >= 0xFE30 and <= 0xFE4F
-            or >= 0xFF00 and <= 0xFFEF
-            or >= 0x20000 and <= 0x3FFFF;
+    public static bool IsCjk(int cp) => TextLineBreaks.IsCjk(cp);
 
     public static bool IsSpace(int cp) => cp is ' ' or 0x3000 or 0xA0;
 
     /// <summary>A line may end between <paramref name="before"/> and <paramref name="after"/>.</summary>
-    public static bool CanBreakBetween(int before, int after)
-    {
-        if (before == 0 || IsSpace(after))
-            return false;
-        if (Contains(NoBreakBefore, after) || Contains(NoBreakAfter, before))
-            return false;
-        return IsSpace(before) || IsCjk(before) || IsCjk(after);
-    }
-
-    private static bool Contains(string set, int cp) =>
-        cp <= 0xFFFF && set.Contains((char)cp, StringComparison.Ordinal);
+    public static bool CanBreakBetween(int before, int after) => TextLineBreaks.CanBreakBetween(before, after);
 
     private static float ApproximateAdvance(int cp, float size) => cp < 0x1100 ? size * 0.5f : size;
 

@@ -106,34 +106,79 @@ internal sealed class TextLayout
             spans.Add(new RichText.Span(0, text.Length, null));
     }
 
-    /// <summary>Greedy breaking at spaces and around wide (CJK) characters; a word longer than the box gets a line of its own.</summary>
+    /// <summary>
+    /// Greedy breaking at the places <see cref="TextLineBreaks"/> allows; a piece longer than the box
+    /// gets a line of its own, and a paragraph's last line takes one more piece from the line above
+    /// rather than stand as a lone word or character when both still fit.
+    /// </summary>
     private void BreakLines(string font, float size, float maxWidth, ITextMeasurer measurer)
     {
         lines.Clear();
         LineHeight = measurer.Measure("A", font, size).Y;
-        var lineStart = 0;
-        var lineEnd = 0;
-        var i = 0;
-        while (i < plain.Length)
+        var start = 0;
+        while (true)
         {
-            if (plain[i] == '\n')
+            var end = plain.IndexOf('\n', start);
+            BreakParagraph(start, end < 0 ? plain.Length : end, font, size, maxWidth, measurer);
+            if (end < 0)
+                break;
+            start = end + 1;
+        }
+    }
+
+    private void BreakParagraph(int start, int end, string font, float size, float maxWidth, ITextMeasurer measurer)
+    {
+        var first = lines.Count;
+        var lineStart = start;
+        var lastFit = -1;
+        var p = start + 1;
+        while (p <= end)
+        {
+            if (p < end && !TextLineBreaks.CanBreakBetween(plain[p - 1], plain[p]))
             {
-                lines.Add(new Line(lineStart, i, Measure(lineStart, TrimEnd(lineStart, i), font, size, measurer)));
-                i++;
-                lineStart = lineEnd = i;
+                p++;
                 continue;
             }
-            var tokenEnd = TokenEnd(i);
-            if (float.IsFinite(maxWidth) && lineEnd > lineStart && !IsSpace(plain[i])
-                && Measure(lineStart, tokenEnd, font, size, measurer) > maxWidth)
+            if (!float.IsFinite(maxWidth) || Measure(lineStart, TrimEnd(lineStart, p), font, size, measurer) <= maxWidth)
             {
-                lines.Add(new Line(lineStart, lineEnd, Measure(lineStart, TrimEnd(lineStart, lineEnd), font, size, measurer)));
-                lineStart = i;
+                lastFit = p;
+                p++;
+                continue;
             }
-            lineEnd = tokenEnd;
-            i = tokenEnd;
+            var breakAt = lastFit > lineStart ? lastFit : p;
+            if (breakAt >= end)
+                break;
+            lines.Add(new Line(lineStart, breakAt, Measure(lineStart, TrimEnd(lineStart, breakAt), font, size, measurer)));
+            lineStart = breakAt;
+            lastFit = -1;
+            p = breakAt + 1;
         }
-        lines.Add(new Line(lineStart, plain.Length, Measure(lineStart, TrimEnd(lineStart, plain.Length), font, size, measurer)));
+        if (float.IsFinite(maxWidth) && lines.Count > first && IsLonePiece(lineStart, end))
+        {
+            var above = lines[^1];
+            for (var q = lineStart - 1; q > above.Start; q--)
+            {
+                if (!TextLineBreaks.CanBreakBetween(plain[q - 1], plain[q]))
+                    continue;
+                if (Measure(q, TrimEnd(q, end), font, size, measurer) <= maxWidth)
+                {
+                    lines[^1] = new Line(above.Start, q, Measure(above.Start, TrimEnd(above.Start, q), font, size, measurer));
+                    lineStart = q;
+                }
+                break;
+            }
+        }
+        lines.Add(new Line(lineStart, end, Measure(lineStart, TrimEnd(lineStart, end), font, size, measurer)));
+    }
+
+    private bool IsLonePiece(int start, int end)
+    {
+        for (var i = start + 1; i < end; i++)
+        {
+            if (TextLineBreaks.CanBreakBetween(plain[i - 1], plain[i]))
+                return false;
+        }
+        return end > start;
     }
 
     private void Place(string font, float size, Vector2 box, TextAlign align, ITextMeasurer measurer)
@@ -183,16 +228,6 @@ internal sealed class TextLayout
     private static float SpaceAdvance(char space, string font, float size, ITextMeasurer measurer) =>
         measurer.Measure(space switch { '\t' => "a\ta", '\u3000' => "a\u3000a", _ => "a a" }, font, size).X - measurer.Measure("aa", font, size).X;
 
-    private int TokenEnd(int i)
-    {
-        if (IsWide(plain[i]) || IsSpace(plain[i]))
-            return i + 1;
-        var j = i;
-        while (j < plain.Length && !IsSpace(plain[j]) && !IsWide(plain[j]) && plain[j] != '\n')
-            j++;
-        return j;
-    }
-
     private int TrimEnd(int start, int end)
     {
         while (end > start && IsSpace(plain[end - 1]))
@@ -203,9 +238,7 @@ internal sealed class TextLayout
     private float Measure(int start, int end, string font, float size, ITextMeasurer measurer) =>
         end <= start ? 0f : measurer.Measure(plain.Substring(start, end - start), font, size).X;
 
-    private static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
-
-    private static bool IsWide(char c) => c >= '\u1100' && !char.IsSurrogate(c);
+    private static bool IsSpace(char c) => TextLineBreaks.IsSpace(c);
 
     public readonly record struct Piece(string Text, Color? Color, Rect Local);
 

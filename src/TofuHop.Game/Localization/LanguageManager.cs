@@ -178,7 +178,8 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
     public static string ToTermLanguage(LanguageDataType languageDataType) => languageDataType switch
     {
         LanguageDataType.Japan => "Japanese",
-        LanguageDataType.ChinaCn or LanguageDataType.ChinaTw => "Chinese",
+        LanguageDataType.ChinaCn => "Chinese",
+        LanguageDataType.ChinaTw => "TraditionalChinese",
         _ => "English",
     };
 

@@ -11,10 +11,13 @@ public sealed class TermData
 
     public string Chinese = "";
 
+    public string TraditionalChinese = "";
+
     public string Text(string language) => language switch
     {
         "Japanese" => Japanese,
         "Chinese" => Chinese,
+        "TraditionalChinese" => TraditionalChinese,
         _ => English,
     };
 }

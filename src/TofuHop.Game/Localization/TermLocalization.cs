@@ -5,7 +5,9 @@ namespace TofuHop.Localization;
 
 /// <summary>
 /// The term-based localization of the advertising messages ("AD/NONET", "AD/NOREADY", "AD/BREAK").
-/// Its language is set by name ("Japanese", "English", "Chinese"); the texts ship in the table "LocalizationTerms".
+/// Its language is set by name ("Japanese", "English", "Chinese", "TraditionalChinese"); the texts ship in the table "LocalizationTerms".
+/// Simplified and Traditional Chinese have columns of their own: a Traditional screen draws in a
+/// Traditional face, which lacks many Simplified characters.
 /// </summary>
 public static class TermLocalization
 {
@@ -14,7 +16,7 @@ public static class TermLocalization
     public const string NotReadyTerm = "AD/NOREADY";
     public const string BreakTerm = "AD/BREAK";
 
-    public static readonly IReadOnlyList<string> Languages = new[] { "Japanese", "English", "Chinese" };
+    public static readonly IReadOnlyList<string> Languages = new[] { "Japanese", "English", "Chinese", "TraditionalChinese" };
 
     private static TermState State => App.Current.Static<TermState>();
 

@@ -62,14 +62,15 @@ public class TextTests
         Assert.Equal(new Color32(255, 0, 0, 255), runs[1].Text!.Color);
         Assert.Equal("Score 12 pts", text.PlainText);
 
-        // Wrapped at 200 pixels, centred: "Score 12" (160) then "pts" (60), each line centred in the box.
+        // Wrapped at 200 pixels, centred: "Score" (100) then "12 pts" (120) — "pts" would be a lone
+        // last word after "Score 12" — each line centred in the box.
         text.Alignment = TextAlign.UpperCenter;
         text.RectTransform.SizeDelta = new Vector2(200, 100);
         s.Host.Step();
         runs = TextRuns(s);
-        Assert.Equal(new[] { "Score ", "12", "pts" }, runs.ConvertAll(r => r.Text!.Text));
-        Assert.Equal(new[] { 120f, 240f, 170f }, runs.ConvertAll(r => r.Rect.X));
-        Assert.Equal(1334f - 600f + 40f, runs[2].Rect.Y);
+        Assert.Equal(new[] { "Score", "12", " pts" }, runs.ConvertAll(r => r.Text!.Text));
+        Assert.Equal(new[] { 150f, 140f, 180f }, runs.ConvertAll(r => r.Rect.X));
+        Assert.Equal(new[] { 1334f - 600f, 1334f - 600f + 40f, 1334f - 600f + 40f }, runs.ConvertAll(r => r.Rect.Y));
 
         // A tag that does not parse stays text.
         text.Value = "<color=pink>x</color>";

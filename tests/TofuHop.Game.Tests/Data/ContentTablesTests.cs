@@ -212,15 +212,23 @@ public class ContentTablesTests : IDisposable
     }
 
     [Fact]
-    public void TheAdTermsHaveTextsInTheThreeTermLanguages()
+    public void TheAdTermsHaveTextsInEveryTermLanguage()
     {
+        var terms = new[] { TermLocalization.NoNetworkTerm, TermLocalization.NotReadyTerm, TermLocalization.BreakTerm };
         t.Run(() =>
         {
             foreach (var language in TermLocalization.Languages)
             {
                 TermLocalization.CurrentLanguage = language;
-                foreach (var term in new[] { TermLocalization.NoNetworkTerm, TermLocalization.NotReadyTerm, TermLocalization.BreakTerm })
+                foreach (var term in terms)
                     Assert.NotEqual(term, TermLocalization.GetTranslation(term));
+            }
+            foreach (var term in terms)
+            {
+                TermLocalization.CurrentLanguage = "Chinese";
+                var simplified = TermLocalization.GetTranslation(term);
+                TermLocalization.CurrentLanguage = "TraditionalChinese";
+                Assert.NotEqual(simplified, TermLocalization.GetTranslation(term));
             }
         });
         Assert.DoesNotContain(t.Log.Lines, l => l.Level == TofuHop.Engine.Core.LogLevel.Error);

@@ -96,20 +96,25 @@ public class LanguageManagerTests
         Assert.Contains((LogLevel.Error, "ID:424242の言語データが参照できません"), t.Log.Lines);
     }
 
-    [Fact]
-    public void TheTermServiceFollowsTheGameLanguage()
+    [Theory]
+    // Each script reads its own column: a Traditional screen never shows Simplified characters.
+    [InlineData("zh-Hant", "TraditionalChinese", "網路", "网络")]
+    [InlineData("zh-Hans", "Chinese", "网络", "網路")]
+    [InlineData("ja", "Japanese", "ネットワーク", "网络")]
+    [InlineData("en", "English", "network", "网络")]
+    public void TheTermServiceFollowsTheGameLanguage(string tag, string termLanguage, string shown, string notShown)
     {
         using var t = new GameTestApp();
-        t.StartManagers("zh-Hant");
+        t.StartManagers(tag);
         t.Run(() =>
         {
             Assert.Equal("English", TermLocalization.CurrentLanguage);
             t.Language.UpdateTermLanguage();
-            Assert.Equal("Chinese", TermLocalization.CurrentLanguage);
-            Assert.Contains("网络", TermLocalization.GetTranslation(TermLocalization.NoNetworkTerm));
-            Assert.Equal("Japanese", LanguageManager.ToTermLanguage(LanguageDataType.Japan));
-            Assert.Equal("Chinese", LanguageManager.ToTermLanguage(LanguageDataType.ChinaCn));
-            Assert.Equal("English", LanguageManager.ToTermLanguage(LanguageDataType.English));
+            Assert.Equal(termLanguage, TermLocalization.CurrentLanguage);
+            var text = TermLocalization.GetTranslation(TermLocalization.NoNetworkTerm);
+            Assert.Contains(shown, text, StringComparison.Ordinal);
+            Assert.DoesNotContain(notShown, text, StringComparison.Ordinal);
+            Assert.Equal(termLanguage, LanguageManager.ToTermLanguage(t.Language.CurrentLanguage));
             Assert.Throws<ArgumentException>(() => TermLocalization.CurrentLanguage = "French");
             Assert.Equal("AD/UNKNOWN", TermLocalization.GetTranslation("AD/UNKNOWN"));
         });

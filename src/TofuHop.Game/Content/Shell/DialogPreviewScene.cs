@@ -6,7 +6,7 @@ using TofuHop.Shell;
 namespace TofuHop.Content.Shell;
 
 /// <summary>
-/// Start scenes for looking at a dialog (`--scene SettingsPreview`, `--scene SaveFailedPreview`, `--scene RecordsPreview`): the
+/// Start scenes for looking at a dialog (`--scene SettingsPreview`, `--scene SaveFailedPreview`, `--scene RecordsPreview`, `--scene VideoMessagePreview`): the
 /// normal start, and once the title screen waits, the dialog opens over it as the game would open it.
 /// </summary>
 public static class DialogPreviewScene
@@ -14,6 +14,7 @@ public static class DialogPreviewScene
     public const string SettingsPreview = "SettingsPreview";
     public const string SaveFailedPreview = "SaveFailedPreview";
     public const string RecordsPreview = "RecordsPreview";
+    public const string VideoMessagePreview = "VideoMessagePreview";
 
     public static void Register(App app)
     {
@@ -31,6 +32,9 @@ public static class DialogPreviewScene
             if (GameManager.ExistsInstance)
                 GameManager.Instance!.titleMenu.OpenRecordsDialog();
         }));
+        // The longest video message, to look at how it wraps.
+        app.Scenes.Register(VideoMessagePreview, scene => Build(scene, () =>
+            TofuHop.Services.AdManager.ShowFailurePopView(TofuHop.Services.ZorpelVideoStatus.CANCEL)));
     }
 
     private static void Build(Scene scene, Action open)
