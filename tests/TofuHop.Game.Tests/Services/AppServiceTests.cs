@@ -1,0 +1,129 @@
+using TofuHop.Data;
+using TofuHop.Game.Tests.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Game.Tests.Play;
+using TofuHop.Play;
+using TofuHop.Services;
+using TofuHop.Tests.Shared;
+
+namespace TofuHop.Game.Tests.Services;
+
+/// <summary>The game's static managers reach the services on the app, so a service put there first is the one the whole game uses.</summary>
+public class AppServiceTests
+{
+    /// <summary>A record kept in memory: what the game saved, and when.</summary>
+    private sealed class MemoryRecord : IGameRecord
+    {
+        private GameData? data;
+
+        // Made inside the game, whose clock stamps a new record.
+        public GameData GameData => data ??= new GameData { lastPlayedVersion = "memory" };
+
+        /// <summary>The finished-run count at each save.</summary>
+        public List<int> SavedPlayCounts { get; } = new();
+
+        public bool ExistsGameData() => SavedPlayCounts.Count > 0;
+
+        public void SaveGameData() => SavedPlayCounts.Add(GameData.playCount);
+    }
+
+    /// <summary>Design events as the game sends them, and the attribution tokens.</summary>
+    private sealed class MemoryAnalytics : IAnalytics
+    {
+        public List<string> Events { get; } = new();
+
+        public void DesignEvent(int mask, string first, string second, string? third = null) =>
+            Events.Add(third == null ? $"{mask} {first}:{second}" : $"{mask} {first}:{second}:{third}");
+
+        public void LogEventToken(string token) => Events.Add("token " + token);
+
+        public void UpdateHighScore(int prev, int score, int dailyLoginCount, int adCount) =>
+            Events.Add($"best {prev}->{score}");
+
+        public void ShowAd(string adType) => Events.Add("ad " + adType);
+    }
+
+    /// <summary>Starts and plays a run that ends at the first block (no tap), up to the fresh title.</summary>
+    private static void PlayRunWithoutTap(MainSceneApp a)
+    {
+        var game = a.Game;
+        a.PressStart();
+        a.Until(() => !GameManager.ExistsInstance || GameManager.Instance != game, 60 * 15);
+        a.Until(() => a.State == GameState.Waiting, 60);
+    }
+
+    [Fact]
+    public void A_record_service_put_on_the_app_first_gets_the_games_record_reads_and_run_saves()
+    {
+        var record = new MemoryRecord();
+        using var a = new MainSceneApp(bot: false, services: app => app.SetService<IGameRecord>(record));
+
+        Assert.Same(record, a.Run(() => App.Current.GetService<IGameRecord>()));
+        Assert.Same(record.GameData, a.Record);
+        // The title reads the daily login into the live record, whichever service holds it.
+        Assert.Equal(1, record.GameData.dailyLoginCount);
+
+        PlayRunWithoutTap(a);
+
+        Assert.Equal(1, record.GameData.playCount);
+        Assert.Contains(1, record.SavedPlayCounts);
+        Assert.True(a.Run(() => GameDataManager.ExistsGameData()));
+        // The file record never ran: nothing was written to the data folder's record file.
+        Assert.False(File.Exists(Path.Combine(a.Folder, "Main_Data.dat")), "the record file was written beside the test's record");
+        Assert.False(a.Run(() => GameDataManager.IsLoaded));
+    }
+
+    [Fact]
+    public void An_analytics_service_put_on_the_app_first_gets_the_games_design_events_instead_of_the_event_file()
+    {
+        var analytics = new MemoryAnalytics();
+        using var a = new MainSceneApp(bot: false, services: app => app.SetService<IAnalytics>(analytics));
+
+        PlayRunWithoutTap(a);
+
+        // The publisher bridge's start, the run's count and finish, each sent through the static managers.
+        var expected = new[] { "49 Basic:pre_start:pre_start", "49 Stage:game:count", "49 Stage:game:finish" };
+        Assert.Equal(expected, analytics.Events.Where(e => expected.Contains(e)).Distinct());
+        Assert.Empty(a.DesignEvents());
+    }
+
+    [Fact]
+    public void Without_a_record_service_of_its_own_an_app_gets_the_file_record_once_and_the_statics_use_it()
+    {
+        // The data services alone, as the save tool has them: nothing has put the game's services on the app.
+        using var t = GameTestApp.DataOnly(GameConfig.Load());
+        t.Run(() =>
+        {
+            var app = App.Current;
+            Assert.Null(app.TryGetService<IGameRecord>());
+            var data = GameDataManager.GameData;
+            var registered = Assert.IsType<GameRecordService>(app.TryGetService<IGameRecord>());
+            Assert.Same(data, registered.GameData);
+            Assert.False(GameDataManager.ExistsGameData());
+            data.playCount = 3;
+            GameDataManager.SaveGameData();
+            Assert.True(GameDataManager.ExistsGameData());
+            Assert.Equal(3, GameDataManager.StringToGameData(KeyedStorageManager.Load<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag)).playCount);
+            Assert.Same(registered, app.TryGetService<IGameRecord>());
+        });
+    }
+
+    [Fact]
+    public void Without_an_analytics_service_of_its_own_an_app_gets_the_event_file_one_once_and_the_statics_use_it()
+    {
+        // The data services alone, as the save tool has them: nothing has put the game's services on the app.
+        using var t = GameTestApp.DataOnly(GameConfig.Load());
+        t.Run(() =>
+        {
+            var app = App.Current;
+            Assert.Null(app.TryGetService<IAnalytics>());
+            ZorpelAnalyticsManager.DesignEvent(49, "Test", "built", "in");
+            var registered = Assert.IsType<AnalyticsService>(app.TryGetService<IAnalytics>());
+            ZorpelAnalyticsManager.LogEventToken("tk1");
+            Assert.Same(registered, app.TryGetService<IAnalytics>());
+        });
+        var lines = File.ReadAllLines(Path.Combine(t.Folder, AnalyticsManager.EventFileName));
+        Assert.Contains(lines, l => l.Contains("\"Test:built:in\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"tk1\"", StringComparison.Ordinal));
+    }
+}
