@@ -3,6 +3,7 @@ using TofuHop.Game.Tests.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Game.Tests.Play;
 using TofuHop.Play;
+using TofuHop.Shell;
 using TofuHop.Services;
 using TofuHop.Tests.Shared;
 
@@ -41,6 +42,23 @@ public class AppServiceTests
             Events.Add($"best {prev}->{score}");
 
         public void ShowAd(string adType) => Events.Add("ad " + adType);
+    }
+
+    /// <summary>Notes each full switch asked for, and passes it on to the built-in switcher while <see cref="Pass"/> holds.</summary>
+    private sealed class RecordingTransitions : ISceneTransitions
+    {
+        private readonly SceneTransitionService inner = new();
+
+        public bool Pass { get; set; } = true;
+
+        public List<GameScenes> Asked { get; } = new();
+
+        public void LoadScene(GameScenes scene)
+        {
+            Asked.Add(scene);
+            if (Pass)
+                inner.LoadScene(scene);
+        }
     }
 
     /// <summary>Starts and plays a run that ends at the first block (no tap), up to the fresh title.</summary>
@@ -125,5 +143,26 @@ public class AppServiceTests
         var lines = File.ReadAllLines(Path.Combine(t.Folder, AnalyticsManager.EventFileName));
         Assert.Contains(lines, l => l.Contains("\"Test:built:in\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"tk1\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_transitions_service_put_on_the_app_first_decides_the_switches_the_scene_switcher_is_asked_for(bool pass)
+    {
+        var transitions = new RecordingTransitions();
+        using var a = new MainSceneApp(bot: false, services: app => app.SetService<ISceneTransitions>(transitions));
+        // The start scene's first switch already went through the test's service.
+        Assert.Equal(new[] { GameScenes.Main }, transitions.Asked);
+
+        transitions.Pass = pass;
+        var game = a.Game;
+        // As the gacha scene and the dialogs ask: through the start scene's switcher.
+        a.Run(() => TransitionManager.Instance!.LoadScene(GameScenes.Gacha));
+        a.Step(30);
+
+        Assert.Equal(new[] { GameScenes.Main, GameScenes.Gacha }, transitions.Asked);
+        Assert.Equal(pass, a.IsLoaded(GameScenes.Gacha));
+        Assert.Equal(!pass, a.IsLoaded(GameScenes.Main) && a.Run(() => GameManager.Instance == game));
     }
 }
