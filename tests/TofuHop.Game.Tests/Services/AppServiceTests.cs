@@ -2,6 +2,7 @@ using TofuHop.Data;
 using TofuHop.Game.Tests.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Game.Tests.Play;
+using TofuHop.Localization;
 using TofuHop.Play;
 using TofuHop.Shell;
 using TofuHop.Services;
@@ -58,6 +59,18 @@ public class AppServiceTests
             Asked.Add(scene);
             if (Pass)
                 inner.LoadScene(scene);
+        }
+    }
+
+    /// <summary>Words marked with their id, in a language of the test's choice.</summary>
+    private sealed class MarkedWords(LanguageDataType language) : ILanguageService
+    {
+        public LanguageDataType GetDeviceLanguageDataType() => language;
+
+        public string GetWordUI(int id) => $"<{language} {id}>";
+
+        public void ApplyTermLanguage()
+        {
         }
     }
 
@@ -164,5 +177,29 @@ public class AppServiceTests
         Assert.Equal(new[] { GameScenes.Main, GameScenes.Gacha }, transitions.Asked);
         Assert.Equal(pass, a.IsLoaded(GameScenes.Gacha));
         Assert.Equal(!pass, a.IsLoaded(GameScenes.Main) && a.Run(() => GameManager.Instance == game));
+    }
+
+    [Theory]
+    [InlineData(LanguageDataType.Japan)]
+    [InlineData(LanguageDataType.ChinaTw)]
+    public void A_language_service_put_on_the_app_first_serves_the_words_and_language_the_game_asks_the_language_manager_for(LanguageDataType language)
+    {
+        using var a = new MainSceneApp(bot: false, services: app => app.SetService<ILanguageService>(new MarkedWords(language)));
+
+        Assert.Equal($"<{language} {UIWordId.DiskFullMessage}>", a.Run(() => GameDataManager.DiskFullMessage()));
+        Assert.Equal(language, a.Run(() => LanguageManager.Instance!.GetDeviceLanguageDataType()));
+        // The manager took its language for the font and the words from the service when it woke.
+        Assert.Equal(language, a.Run(() => LanguageManager.Instance!.CurrentLanguage));
+    }
+
+    [Fact]
+    public void The_built_in_language_service_serves_the_loaded_word_table()
+    {
+        using var a = new MainSceneApp(bot: false);
+        var service = Assert.IsType<LanguageService>(a.Run(() => App.Current.GetService<ILanguageService>()));
+        var word = a.Run(() => GameDataManager.DiskFullMessage());
+        Assert.False(string.IsNullOrWhiteSpace(word));
+        Assert.Equal(word, a.Run(() => service.GetWordUI(UIWordId.DiskFullMessage)));
+        Assert.Equal(LanguageDataType.English, a.Run(() => LanguageManager.Instance!.CurrentLanguage));
     }
 }
