@@ -2,6 +2,7 @@ using TofuHop.Data;
 using TofuHop.Game.Tests.Data;
 using TofuHop.Engine.Core;
 using TofuHop.Game.Tests.Play;
+using TofuHop.Audio;
 using TofuHop.Localization;
 using TofuHop.Play;
 using TofuHop.Shell;
@@ -71,6 +72,37 @@ public class AppServiceTests
 
         public void ApplyTermLanguage()
         {
+        }
+    }
+
+    /// <summary>Notes the effects and voices asked for by path, and passes them on to the built-in sound while <see cref="Pass"/> holds.</summary>
+    private sealed class RecordingSound : ISoundService
+    {
+        private readonly SoundService inner = new();
+
+        public bool Pass { get; set; } = true;
+
+        public List<string> Asked { get; } = new();
+
+        public void PlaySE(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f)
+        {
+            Asked.Add(filePath);
+            if (Pass)
+                inner.PlaySE(filePath, maxCount, volume, pitch);
+        }
+
+        public void PlayVoice(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f)
+        {
+            Asked.Add(filePath);
+            if (Pass)
+                inner.PlayVoice(filePath, maxCount, volume, pitch);
+        }
+
+        public void ChangeVolumeUniqueBGM(float volume)
+        {
+            Asked.Add("music " + volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (Pass)
+                inner.ChangeVolumeUniqueBGM(volume);
         }
     }
 
@@ -201,5 +233,23 @@ public class AppServiceTests
         Assert.False(string.IsNullOrWhiteSpace(word));
         Assert.Equal(word, a.Run(() => service.GetWordUI(UIWordId.DiskFullMessage)));
         Assert.Equal(LanguageDataType.English, a.Run(() => LanguageManager.Instance!.CurrentLanguage));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sound_service_put_on_the_app_first_hears_and_decides_the_effects_the_game_asks_the_sound_manager_for(bool pass)
+    {
+        var sound = new RecordingSound { Pass = pass };
+        using var a = new MainSceneApp(bot: false, services: app => app.SetService<ISoundService>(sound));
+        PlayRunWithoutTap(a);
+
+        // The start button's click and the miss, asked for by path by the title and the run.
+        Assert.Contains(SoundManager.SEFolder + "button", sound.Asked);
+        Assert.Contains(SoundManager.SEFolder + "hit", sound.Asked);
+        var asked = sound.Asked.Where(p => p.StartsWith("Sounds/", StringComparison.Ordinal)).Select(Path.GetFileName).ToHashSet();
+        var heard = a.Effects.Concat(a.Voices).Select(h => (string?)h).ToHashSet();
+        // The sources play what the service lets through, and nothing of what it holds back.
+        Assert.Equal(pass ? asked : new HashSet<string?>(), asked.Intersect(heard).ToHashSet());
     }
 }
