@@ -11,7 +11,12 @@ public sealed partial class SoundManager
     /// than that many instances of the clip restarts the oldest one instead (and nothing else of the
     /// request is used).
     /// </summary>
+    /// <remarks>Goes through the app's <see cref="ISoundService"/>.</remarks>
     public void PlaySE(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
+        Sound.PlaySE(filePath, maxCount, volume, pitch);
+
+    /// <summary>The effect by path on this manager's sources, which the built-in <see cref="SoundService"/> asks for.</summary>
+    internal void PlaySEHere(string filePath, int maxCount, float volume, float pitch) =>
         PlaySE(LoadAudioClip(filePath, SoundType.SE), maxCount, volume, pitch);
 
     public void PlaySE(AudioClip? clip, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
@@ -24,8 +29,29 @@ public sealed partial class SoundManager
     public void PlaySE(AudioClip? clip, Action callBack, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
         PlayOne(clip, callBack, maxCount, volume, pitch, voice: false);
 
+    /// <summary>Plays a voice by path, through the app's <see cref="ISoundService"/>.</summary>
     public void PlayVoice(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
+        Sound.PlayVoice(filePath, maxCount, volume, pitch);
+
+    /// <summary>The voice by path on this manager's sources, which the built-in <see cref="SoundService"/> asks for.</summary>
+    internal void PlayVoiceHere(string filePath, int maxCount, float volume, float pitch) =>
         PlayVoice(LoadAudioClip(filePath, SoundType.Voice), maxCount, volume, pitch);
+
+    /// <summary>The app's sound service; the built-in one is put on the app when nothing else was.</summary>
+    private static ISoundService Sound
+    {
+        get
+        {
+            var app = App.Current;
+            var sound = app.TryGetService<ISoundService>();
+            if (sound == null)
+            {
+                sound = new SoundService();
+                app.SetService(sound);
+            }
+            return sound;
+        }
+    }
 
     public void PlayVoice(AudioClip? clip, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
         PlayOne(clip, null, maxCount, volume, pitch, voice: true);

@@ -93,7 +93,11 @@ public sealed partial class SoundManager
         bgmSource.Play();
     }
 
-    public void ChangeVolumeUniqueBGM(float volume)
+    /// <summary>The music's own volume factor, through the app's <see cref="ISoundService"/>.</summary>
+    public void ChangeVolumeUniqueBGM(float volume) => Sound.ChangeVolumeUniqueBGM(volume);
+
+    /// <summary>The music's own volume factor on this manager's source, which the built-in <see cref="SoundService"/> sets.</summary>
+    internal void ChangeVolumeUniqueBGMHere(float volume)
     {
         uniqueBGMVolume = volume;
         if (bgmSource != null)

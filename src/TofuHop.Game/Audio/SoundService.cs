@@ -13,19 +13,19 @@ public sealed class SoundService : ISoundService
     public void PlaySE(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f)
     {
         if (Manager() is { } m)
-            m.PlaySE(filePath, maxCount, volume, pitch);
+            m.PlaySEHere(filePath, maxCount, volume, pitch);
     }
 
     public void PlayVoice(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f)
     {
         if (Manager() is { } m)
-            m.PlayVoice(filePath, maxCount, volume, pitch);
+            m.PlayVoiceHere(filePath, maxCount, volume, pitch);
     }
 
     public void ChangeVolumeUniqueBGM(float volume)
     {
         if (Manager() is { } m)
-            m.ChangeVolumeUniqueBGM(volume);
+            m.ChangeVolumeUniqueBGMHere(volume);
     }
 
     private SoundManager? Manager()

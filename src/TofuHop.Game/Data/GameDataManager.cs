@@ -5,9 +5,9 @@ using TofuHop.Engine.Storage;
 namespace TofuHop.Data;
 
 /// <summary>
-/// Owns the one live player record: loads it on first use (main copy in Main_Data, backup copy in the
-/// preference store, the copy with more finished runs wins), and saves it to both copies. Every
-/// irregularity becomes an analytics warning; only a double save failure reaches the player.
+/// The player record's static access: the live record, its save and its existence go to the app's
+/// <see cref="IGameRecord"/> (by default <see cref="GameRecordService"/>, which loads and saves the files);
+/// the stored form and the damaged-file names are here.
 /// </summary>
 public static class GameDataManager
 {
@@ -21,186 +21,48 @@ public static class GameDataManager
         Succeeded = 4,
     }
 
-    private static GameDataManagerState State => App.Current.Static<GameDataManagerState>();
-
-    /// <summary>The live record, loaded on first use.</summary>
-    public static GameData GameData
+    /// <summary>The app's record service; the file record is put on the app when nothing else was.</summary>
+    private static IGameRecord Record
     {
         get
         {
-            var state = State;
-            return state.DataCache ??= LoadGameData();
+            var app = App.Current;
+            var record = app.TryGetService<IGameRecord>();
+            if (record == null)
+            {
+                record = new GameRecordService();
+                app.SetService(record);
+            }
+            return record;
         }
     }
 
-    public static bool IsLoaded => State.DataCache != null;
+    // Load states and imports belong to the file record; an app whose record is another service keeps a quiet one for them.
+    private static GameRecordService FileRecord => Record as GameRecordService ?? App.Current.Static<GameRecordService>();
+
+    /// <summary>The live record, loaded on first use.</summary>
+    public static GameData GameData => Record.GameData;
+
+    public static bool IsLoaded => FileRecord.IsLoaded;
 
     /// <summary>What reading the main copy met in the last load, or null before any load.</summary>
-    public static LoadState? MainLoadState => State.MainLoadState;
+    public static LoadState? MainLoadState => FileRecord.MainLoadState;
 
     /// <summary>What reading the backup copy met in the last load, or null before any load.</summary>
-    public static LoadState? BackupLoadState => State.BackupLoadState;
+    public static LoadState? BackupLoadState => FileRecord.BackupLoadState;
 
-    public static bool ExistsGameData()
-    {
-        bool main;
-        try
-        {
-            main = KeyedStorageManager.Exists(KeyedStorageFilename.Main_Data, Const.GameDataTag);
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            main = false;
-        }
-        return main || KeyedStorageManager.ExistsBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag);
-    }
+    public static bool ExistsGameData() => Record.ExistsGameData();
 
-    public static GameData LoadGameData()
-    {
-        var state = State;
-        GameData? main = null;
-        LoadState mainState;
-        bool exists;
-        try
-        {
-            exists = KeyedStorageManager.Exists(KeyedStorageFilename.Main_Data, Const.GameDataTag);
-            mainState = exists ? LoadState.Succeeded : LoadState.NoFile;
-        }
-        catch (Exception e)
-        {
-            // A file that cannot be opened, parsed or is too large: damaged like a record that cannot be decoded.
-            App.Current.Log.Warning($"The main record file could not be read: {e.GetType().Name}: {LogText.Safe(e.Message)}");
-            exists = false;
-            mainState = LoadState.ExistsClashed;
-        }
-        if (exists)
-        {
-            try
-            {
-                main = StringToGameData(KeyedStorageManager.Load<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag));
-            }
-            catch (Exception e)
-            {
-                App.Current.Log.Warning($"The main copy of the record could not be read: {e.GetType().Name}: {LogText.Safe(e.Message)}");
-                mainState = LoadState.DeserializeFailed;
-            }
-        }
-        state.MainLoadState = mainState;
-
-        var backup = LoadGameDataBackup(mainState);
-        // Nothing good to fall back on: the damaged main file may still be repaired by hand, so the next save keeps it aside.
-        state.KeepDamagedMain = mainState is LoadState.DeserializeFailed or LoadState.ExistsClashed
-            && state.BackupLoadState != LoadState.Succeeded;
-
-        GameData chosen;
-        if (mainState != LoadState.Succeeded || main == null)
-        {
-            chosen = backup;
-        }
-        else if (main.playCount < backup.playCount)
-        {
-            AnalyticsManager.DataLoadWarning(LoadState.Old);
-            chosen = backup;
-        }
-        else
-        {
-            chosen = main;
-        }
-
-        chosen.OnDeserialized();
-        var version = DataKey.Config.AppVersion;
-        if (version.CompareVersion(chosen.lastPlayedVersion) != 0)
-            chosen.lastPlayedVersion = version;
-        return chosen;
-    }
+    public static GameData LoadGameData() => FileRecord.LoadGameData();
 
     /// <summary>The record of the backup copy, or a new record when the backup cannot be read.</summary>
-    public static GameData LoadGameDataBackup(LoadState mainLoadState)
-    {
-        var state = State;
-        var backupState = LoadState.NoFile;
-        GameData? backup = null;
-        try
-        {
-            try
-            {
-                backupState = KeyedStorageManager.ExistsBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag)
-                    ? LoadState.Succeeded
-                    : LoadState.NoFile;
-            }
-            catch (Exception)
-            {
-                backupState = LoadState.ExistsClashed;
-            }
-            if (backupState == LoadState.Succeeded)
-            {
-                try
-                {
-                    backup = StringToGameData(KeyedStorageManager.LoadBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag));
-                }
-                catch (Exception e)
-                {
-                    App.Current.Log.Warning($"The backup copy of the record could not be read: {e.GetType().Name}: {LogText.Safe(e.Message)}");
-                    backupState = LoadState.DeserializeFailed;
-                }
-                if (backupState == LoadState.Succeeded && mainLoadState != LoadState.Succeeded)
-                    AnalyticsManager.DataLoadWarning(mainLoadState);
-            }
-            if (mainLoadState != LoadState.Succeeded && backupState != LoadState.NoFile)
-                AnalyticsManager.DataLoadWarning(mainLoadState, backupState);
-        }
-        catch (Exception e)
-        {
-            App.Current.Log.Warning($"Reading the backup copy stopped early: {LogText.Safe(e.Message)}");
-        }
-        state.BackupLoadState = backupState;
-        if (backupState != LoadState.Succeeded || backup == null)
-            backup = CreateData();
-        return backup;
-    }
+    public static GameData LoadGameDataBackup(LoadState mainLoadState) => FileRecord.LoadGameDataBackup(mainLoadState);
 
     /// <summary>A new record with the running app's version.</summary>
     public static GameData CreateData() => new() { lastPlayedVersion = DataKey.Config.AppVersion };
 
     /// <summary>Writes the live record to the main file and to the backup copy; reports what failed.</summary>
-    public static void SaveGameData()
-    {
-        var text = GameDataToString(GameData);
-        Exception? mainFailure = null;
-        Exception? backupFailure = null;
-        if (State.KeepDamagedMain)
-            KeepDamagedMainFile();
-        try
-        {
-            KeyedStorageManager.Save(KeyedStorageFilename.Main_Data, Const.GameDataTag, text);
-        }
-        catch (Exception e)
-        {
-            mainFailure = e;
-        }
-        try
-        {
-            KeyedStorageManager.SaveBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag, text);
-        }
-        catch (Exception e)
-        {
-            backupFailure = e;
-        }
-        AlertDiskFull(mainFailure, backupFailure);
-        if (mainFailure != null && backupFailure != null)
-        {
-            AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.MainAndBackupFailed);
-            SaveFailedDialogManager.ShowDialog(mainFailure, backupFailure);
-        }
-        else if (mainFailure != null)
-        {
-            AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.MainFailed);
-        }
-        else if (backupFailure != null)
-        {
-            AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.BackupFailed);
-        }
-    }
+    public static void SaveGameData() => Record.SaveGameData();
 
     /// <summary>How many damaged main files are kept beside the record; older ones go.</summary>
     public const int KeptDamagedFiles = DamagedFiles.Kept;
@@ -211,46 +73,6 @@ public static class GameDataManager
 
     /// <summary>The damaged main files kept so far, oldest first.</summary>
     public static List<string> KeptDamagedFileList() => DamagedFiles.List(KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data));
-
-    /// <summary>
-    /// Copies the unreadable main file aside, with the time in its name, before it is overwritten, and keeps
-    /// only the newest <see cref="KeptDamagedFiles"/>. A copy that fails is logged and tried again at the next save.
-    /// </summary>
-    private static void KeepDamagedMainFile()
-    {
-        var app = App.Current;
-        try
-        {
-            var kept = DamagedFiles.KeepAside(KeyedStorageManager.GetPath(KeyedStorageFilename.Main_Data), GameClock.UtcNow);
-            if (kept != null)
-                app.Log.Warning($"The unreadable record file is kept as {kept} before it is overwritten.");
-            State.KeepDamagedMain = false;
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            app.Log.Warning($"The unreadable record file could not be kept aside: {LogText.Safe(e.Message)}");
-        }
-    }
-
-    /// <summary>A write that failed for lack of space shows the disk-full alert, once per launch; it never throws.</summary>
-    private static void AlertDiskFull(Exception? mainFailure, Exception? backupFailure)
-    {
-        var full = mainFailure != null && KeyedStorageManager.IsDiskFullError(mainFailure) ? mainFailure
-            : backupFailure != null && KeyedStorageManager.IsDiskFullError(backupFailure) ? backupFailure
-            : null;
-        var state = State;
-        if (full == null || state.DiskFullAlerted)
-            return;
-        state.DiskFullAlerted = true;
-        try
-        {
-            KeyedStorageManager.IsDiskFull(full, DiskFullMessage);
-        }
-        catch (Exception e)
-        {
-            App.Current.Log.Exception(e, "Showing the disk-full alert");
-        }
-    }
 
     /// <summary>The disk-full text in the player's language.</summary>
     public static string DiskFullMessage() =>
@@ -273,7 +95,7 @@ public static class GameDataManager
     }
 
     /// <summary>Installs <paramref name="data"/> as the live record (a record imported from outside, for example).</summary>
-    internal static void SetLiveRecord(GameData data) => State.DataCache = data;
+    internal static void SetLiveRecord(GameData data) => FileRecord.SetLiveRecord(data);
 
     internal static string Shorten(string xml) =>
         xml.Replace("KeyValueOfintint", "KVOii", StringComparison.Ordinal)
@@ -285,6 +107,6 @@ public static class GameDataManager
             .Replace("KVOil", "KeyValueOfintlong", StringComparison.Ordinal)
             .Replace("KVOiIF", "KeyValueOfintInfiniteFloat", StringComparison.Ordinal);
 
-    private static bool IsStorageFailure(Exception e) =>
+    internal static bool IsStorageFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidDataException;
 }

@@ -76,7 +76,24 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
         UpdateLang();
     }
 
-    public LanguageDataType GetDeviceLanguageDataType() => ResolveLanguageDataType();
+    /// <summary>The player's stored choice, else the device's language, from the app's <see cref="ILanguageService"/>.</summary>
+    public LanguageDataType GetDeviceLanguageDataType() => Language.GetDeviceLanguageDataType();
+
+    /// <summary>The app's language service; the built-in one is put on the app when nothing else was.</summary>
+    private static ILanguageService Language
+    {
+        get
+        {
+            var app = App.Current;
+            var language = app.TryGetService<ILanguageService>();
+            if (language == null)
+            {
+                language = new LanguageService();
+                app.SetService(language);
+            }
+            return language;
+        }
+    }
 
     /// <summary>The stored choice in Settings_Data if there is a valid one, else the device's language.</summary>
     public static LanguageDataType ResolveLanguageDataType()
@@ -141,7 +158,11 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
         return i;
     }
 
-    public string GetWordUI(int id) => Find(UILangDatalist, id) ?? Missing(id, "のUI言語データが参照できません");
+    /// <summary>A UI word by id from the app's <see cref="ILanguageService"/>; " " when missing.</summary>
+    public string GetWordUI(int id) => Language.GetWordUI(id);
+
+    /// <summary>The UI word of this manager's loaded table, which the built-in <see cref="LanguageService"/> serves.</summary>
+    internal string FindWordUI(int id) => Find(UILangDatalist, id) ?? Missing(id, "のUI言語データが参照できません");
 
     public string getWord(int id) => Find(LangDatalist, id) ?? Missing(id, "の言語データが参照できません");
 

@@ -6,10 +6,9 @@ namespace TofuHop.Localization;
 /// </summary>
 public sealed class LanguageService : ILanguageService
 {
-    public LanguageDataType GetDeviceLanguageDataType() =>
-        LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetDeviceLanguageDataType() : LanguageManager.ResolveLanguageDataType();
+    public LanguageDataType GetDeviceLanguageDataType() => LanguageManager.ResolveLanguageDataType();
 
-    public string GetWordUI(int id) => LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetWordUI(id) : " ";
+    public string GetWordUI(int id) => LanguageManager.ExistsInstance ? LanguageManager.Instance!.FindWordUI(id) : " ";
 
     public void ApplyTermLanguage() =>
         TermLocalization.CurrentLanguage = LanguageManager.ToTermLanguage(GetDeviceLanguageDataType());

@@ -31,21 +31,9 @@ public static class ZorpelAnalyticsManager
         App.Current.Log.Info("Publisher analytics started.");
     }
 
-    /// <summary>A design event "first:second[:third]" for the back-ends in <paramref name="mask"/>; a mask without back-ends sends nothing.</summary>
-    public static void DesignEvent(int mask, string first, string second, string? third = null)
-    {
-        var known = mask & (int)ZorpelLogType.All;
-        if (known == 0)
-        {
-            App.Current.Log.Warning($"Design event {first}:{second} has the mask {mask}, which selects no back-end; it is not sent.");
-            return;
-        }
-        var parameters = new Dictionary<string, object> { ["mask"] = known, ["first"] = first, ["second"] = second };
-        if (third != null)
-            parameters["third"] = third;
-        parameters["id"] = third == null ? $"{first}:{second}" : $"{first}:{second}:{third}";
-        AnalyticsManager.Write(DesignEventName, parameters);
-    }
+    /// <summary>A design event "first:second[:third]" for the back-ends in <paramref name="mask"/>, sent through the app's <see cref="IAnalytics"/>.</summary>
+    public static void DesignEvent(int mask, string first, string second, string? third = null) =>
+        Analytics.DesignEvent(mask, first, second, third);
 
     public static void DesignEvent(ZorpelLogType mask, string first, string second, string? third = null) =>
         DesignEvent((int)mask, first, second, third);
@@ -65,9 +53,24 @@ public static class ZorpelAnalyticsManager
         AnalyticsManager.Write(LogEventName, line);
     }
 
-    /// <summary>An attribution event, named by the token the attribution service issued for it.</summary>
-    public static void LogEventToken(string token) =>
-        AnalyticsManager.Write(LogEventTokenName, new Dictionary<string, object> { ["token"] = token });
+    /// <summary>An attribution event, named by the token the attribution service issued for it; sent through the app's <see cref="IAnalytics"/>.</summary>
+    public static void LogEventToken(string token) => Analytics.LogEventToken(token);
+
+    /// <summary>The app's analytics service; the event-file one is put on the app when nothing else was.</summary>
+    private static IAnalytics Analytics
+    {
+        get
+        {
+            var app = App.Current;
+            var analytics = app.TryGetService<IAnalytics>();
+            if (analytics == null)
+            {
+                analytics = new AnalyticsService();
+                app.SetService(analytics);
+            }
+            return analytics;
+        }
+    }
 
     private sealed class State
     {

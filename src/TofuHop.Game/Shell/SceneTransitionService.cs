@@ -9,7 +9,7 @@ public sealed class SceneTransitionService : ISceneTransitions
     {
         if (TransitionManager.ExistsInstance)
         {
-            TransitionManager.Instance!.LoadScene(scene);
+            TransitionManager.Instance!.SwitchScene(scene);
             return;
         }
         // Only a launch that skipped the start scene gets here: nothing would unload the dialogs, so nothing switches.

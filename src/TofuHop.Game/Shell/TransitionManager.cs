@@ -6,7 +6,8 @@ namespace TofuHop.Shell;
 
 /// <summary>
 /// Loads and unloads the app's scenes by name and remembers what it loaded. Lives in the start scene,
-/// which it never lists; on creation it switches to <see cref="GameScenes.Main"/>.
+/// which it never lists; on creation it switches to <see cref="GameScenes.Main"/>. Full switches go
+/// through the app's <see cref="ISceneTransitions"/>, so a service put on the app first sees every one.
 /// </summary>
 /// <remarks>
 /// A full switch begins at the end of the frame it was asked in, so the scene that asked (a button of
@@ -28,8 +29,27 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
         LoadScene(GameScenes.Main);
     }
 
-    /// <summary>Replaces the full scene (and every dialog not marked manual-unload-only) by <paramref name="scene"/>.</summary>
-    public void LoadScene(GameScenes scene) => StartCoroutine(DoLoadScene(scene));
+    /// <summary>Replaces the full scene (and every dialog not marked manual-unload-only) by <paramref name="scene"/>, through the app's <see cref="ISceneTransitions"/>.</summary>
+    public void LoadScene(GameScenes scene) => Transitions.LoadScene(scene);
+
+    /// <summary>The switch itself, which the built-in <see cref="SceneTransitionService"/> asks for.</summary>
+    internal void SwitchScene(GameScenes scene) => StartCoroutine(DoLoadScene(scene));
+
+    /// <summary>The app's scene switching; the built-in one is put on the app when nothing else was.</summary>
+    private static ISceneTransitions Transitions
+    {
+        get
+        {
+            var app = App.Current;
+            var transitions = app.TryGetService<ISceneTransitions>();
+            if (transitions == null)
+            {
+                transitions = new SceneTransitionService();
+                app.SetService(transitions);
+            }
+            return transitions;
+        }
+    }
 
     /// <summary>Lays <paramref name="scene"/> over the loaded ones; it is listed once its load has completed.</summary>
     public void LoadSceneAdditive(GameScenes scene, SceneType sceneType) => StartCoroutine(DoLoadSceneAdditive(scene, sceneType, null));

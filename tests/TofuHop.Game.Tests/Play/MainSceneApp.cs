@@ -18,13 +18,14 @@ namespace TofuHop.Game.Tests.Play;
 /// The game as players get it (GameBoot's scenes, the real main scene) on a temporary data folder, with
 /// a manual clock, an English device (or the <c>language</c> given), the simulated video service in a chosen mode and remote
 /// parameters. Optional: the built-in player, spawn rows of the test's own, a log of the effects played.
+/// <c>services</c> registers a test's own services before the game's.
 /// <see cref="Restart"/> is a new launch on the same folder, with the clock where the test left it.
 /// </summary>
 internal sealed class MainSceneApp : IDisposable
 {
     private readonly GameTestHost game;
 
-    public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true, string? moreGamesUrl = null, string language = "en-US")
+    public MainSceneApp(bool bot = true, AdMode adMode = AdMode.Ready, IReadOnlyDictionary<string, string>? parameters = null, int seed = 7, bool start = true, string? moreGamesUrl = null, string language = "en-US", Action<App>? services = null)
     {
         game = GameTestHost.Create().Named("tofuhop-main-").WithSeed(seed).WithLanguage(language)
             .WithServices(a =>
@@ -39,6 +40,7 @@ internal sealed class MainSceneApp : IDisposable
                     var shipped = GameConfig.Load();
                     a.SetService(new GameConfig(shipped.DataKey, shipped.SupportMail, shipped.AppVersion, moreGamesUrl));
                 }
+                services?.Invoke(a);
             })
             .OnLaunch(g =>
             {
