@@ -34,13 +34,7 @@ public static class AdRewardAvatarDialogScene
     {
         var font = CollectionArt.Font;
         var root = DialogKit.Root(nameof(GameScenes.AdRewardAvatarDialog), SortingOrder);
-        var panel = RectTransform.CreateObject("Panel", root.Transform);
-        DialogKit.Place(panel, new Vector2(0f, 10f), PanelSize);
-        panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
-
-        var ribbonSize = new Vector2(540f, 120f);
-        CollectionArt.Picture("Ribbon", panel.Transform, new Vector2(0f, PanelSize.Y * 0.5f - 20f), ribbonSize, CollectionArt.RibbonSprite(ribbonSize, CollectionArt.PinkTop, CollectionArt.PinkBottom));
-        CollectionArt.Fitted(DialogKit.Label("Title", panel.Transform, new Vector2(0f, PanelSize.Y * 0.5f - 14f), new Vector2(440f, 90f), CollectionArt.Word(UIWordId.RewardAvatarTitle), font, 52f, Color.White));
+        var panel = CollectionArt.OfferPanel(root, PanelSize, CollectionArt.PinkTop, CollectionArt.PinkBottom, UIWordId.RewardAvatarTitle);
 
         var before = CollectionArt.Picture("BeforeEffect", panel.Transform, new Vector2(0f, 150f), new Vector2(400f, 400f), PaleHalo(200f)).GameObject;
         var after = CollectionArt.Pivot("AfterEffect", panel.Transform, Vector2.Zero, Vector2.Zero).GameObject;

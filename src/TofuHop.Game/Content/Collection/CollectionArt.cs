@@ -23,6 +23,18 @@ internal static class CollectionArt
     public static readonly Color PinkBottom = new(0.90f, 0.36f, 0.48f);
     public static readonly Color Plate = new(1f, 0.97f, 0.90f);
 
+    /// <summary>An offer's cream panel under a ribbon with its title, as both avatar offers show it.</summary>
+    public static GameObject OfferPanel(GameObject root, Vector2 panelSize, Color ribbonFace, Color ribbonDeep, int titleWordId)
+    {
+        var panel = RectTransform.CreateObject("Panel", root.Transform);
+        DialogKit.Place(panel, new Vector2(0f, 10f), panelSize);
+        panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(panelSize));
+        var ribbonSize = new Vector2(540f, 120f);
+        Picture("Ribbon", panel.Transform, new Vector2(0f, panelSize.Y * 0.5f - 20f), ribbonSize, RibbonSprite(ribbonSize, ribbonFace, ribbonDeep));
+        Fitted(DialogKit.Label("Title", panel.Transform, new Vector2(0f, panelSize.Y * 0.5f - 14f), new Vector2(440f, 90f), Word(titleWordId), Font, 52f, Color.White));
+        return panel;
+    }
+
     public static string Word(int id) => LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetWordUI(id) : " ";
 
     public static string Font => LanguageManager.ExistsInstance ? LanguageManager.Instance!.Font : "";

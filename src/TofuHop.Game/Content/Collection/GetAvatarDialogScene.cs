@@ -32,13 +32,7 @@ public static class GetAvatarDialogScene
     {
         var font = CollectionArt.Font;
         var root = DialogKit.Root(nameof(GameScenes.GetAvatarDialog), SortingOrder);
-        var panel = RectTransform.CreateObject("Panel", root.Transform);
-        DialogKit.Place(panel, new Vector2(0f, 10f), PanelSize);
-        panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
-
-        var ribbonSize = new Vector2(540f, 120f);
-        CollectionArt.Picture("Ribbon", panel.Transform, new Vector2(0f, PanelSize.Y * 0.5f - 20f), ribbonSize, CollectionArt.RibbonSprite(ribbonSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep));
-        CollectionArt.Fitted(DialogKit.Label("Title", panel.Transform, new Vector2(0f, PanelSize.Y * 0.5f - 14f), new Vector2(440f, 90f), CollectionArt.Word(UIWordId.NewAvatarTitle), font, 52f, Color.White));
+        var panel = CollectionArt.OfferPanel(root, PanelSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep, UIWordId.NewAvatarTitle);
 
         CollectionArt.Picture("Halo", panel.Transform, new Vector2(0f, 150f), new Vector2(420f, 420f), CollectionArt.HaloSprite(210f));
         var pivot = CollectionArt.Pivot(AvatarPivotName, panel.Transform, new Vector2(0f, 20f), Vector2.Zero);
