@@ -15,7 +15,7 @@ mkdir -p "$RESULTS"
 rm -f "$RESULTS"/*.trx
 
 # A real time server for the clock check, and a private session bus with a notification daemon for reminders.
-SERVICE_TEST_PACKAGES=(chrony dbus dunst)
+SERVICE_TEST_PACKAGES=(chrony dbus dunst xdotool x11-utils)
 tofuhop_need_packages "${XVFB_PACKAGES[@]}" "${WINDOW_PACKAGES[@]}" "${FONT_PACKAGES[@]}" "${SERVICE_TEST_PACKAGES[@]}" || exit 1
 
 echo "== build" >&2
