@@ -80,14 +80,11 @@ public sealed class WindowPauseTests
         Xdo("windowfocus", "--sync", window);
         var front = game.WaitFor(Front, TimeSpan.FromSeconds(5));
         Assert.True(front.At - held.At >= TimeSpan.FromSeconds(9.5), game.Describe($"back in front after only {(front.At - held.At).TotalSeconds:0.0} s"));
-        game.WaitFor(WaitsForTap, TimeSpan.FromSeconds(5));
-        // The overlay waits for the player; the built-in player does not tap it.
-        Thread.Sleep(1000);
-        Assert.DoesNotContain(game.LinesSince(front.Index), l => l.Contains(GoesOn, StringComparison.Ordinal));
-
-        // The run is still in play: the tap resumes it, not the end of the run.
-        Click(window);
-        game.WaitFor(GoesOnTapped, TimeSpan.FromSeconds(5));
+        var waits = game.WaitFor(WaitsForTap, TimeSpan.FromSeconds(5));
+        // The run is still in play: the built-in player's tap resumes it where it stood (an ended run
+        // would have gone on to its end instead of waiting).
+        var resumed = game.WaitFor(GoesOnTapped, TimeSpan.FromSeconds(5));
+        Assert.True(resumed.Index > waits.Index, game.Describe("the run went on before it waited for its tap"));
         Thread.Sleep(2000);
 
         Quit(game, window);
@@ -117,16 +114,15 @@ public sealed class WindowPauseTests
         // waiting for a tap, so the key never reached the girl.
         Xdo("key", "space");
         var waits = game.WaitFor(WaitsForTap, TimeSpan.FromSeconds(5));
-        Thread.Sleep(2000);
-        var linesHeld = game.LinesSince(held.Index);
-        Assert.DoesNotContain(linesHeld, l => l.Contains(GoesOn, StringComparison.Ordinal));
-        Assert.DoesNotContain(linesHeld, l => l.Contains(Background, StringComparison.Ordinal));
-        Assert.Equal(recordBefore, Snapshot(record));
         Assert.True(waits.Index > held.Index);
+        // Nothing went on between the dialog and the wait: Space stayed with the dialog.
+        Assert.DoesNotContain(game.LinesSince(held.Index).Take(waits.Index - held.Index), l => l.Contains(GoesOn, StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LinesSince(held.Index), l => l.Contains(Background, StringComparison.Ordinal));
+        Assert.Equal(recordBefore, Snapshot(record));
 
-        // Still in play after all that: a tap resumes the run where it stood.
-        Click(window);
-        game.WaitFor(GoesOnTapped, TimeSpan.FromSeconds(5));
+        // Still in play after all that: the built-in player's tap resumes the run where it stood.
+        var resumed = game.WaitFor(GoesOnTapped, TimeSpan.FromSeconds(5));
+        Assert.True(resumed.Index > waits.Index);
         Thread.Sleep(1000);
 
         Quit(game, window);

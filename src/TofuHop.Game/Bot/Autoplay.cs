@@ -144,6 +144,13 @@ public sealed class Autoplay : IFrameSystem
                 break;
             case GameState.Jumping:
                 Look(null, 0f);
+                // Back from the background or a dialog, the run waits for a tap: the player gives it one.
+                if (app.Scenes.FindComponent<RunPause>() is { IsWaitingForTap: true })
+                {
+                    if (app.Time.FrameCount - tapFrame > 10)
+                        TapToResume();
+                    break;
+                }
                 Play(game);
                 break;
             default:
@@ -265,6 +272,13 @@ public sealed class Autoplay : IFrameSystem
         }
         tapFrame = app.Time.FrameCount;
         JumpTaps++;
+    }
+
+    private void TapToResume()
+    {
+        input.Enqueue(InputEvent.Down(TapPoint));
+        input.Enqueue(InputEvent.Up(TapPoint));
+        tapFrame = app.Time.FrameCount;
     }
 
     private void Press(RectTransform target)

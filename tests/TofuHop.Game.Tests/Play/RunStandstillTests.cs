@@ -76,6 +76,23 @@ public class RunStandstillTests
     }
 
     [Fact]
+    public void The_built_in_player_taps_to_resume_after_the_background_and_plays_on()
+    {
+        using var a = new MainSceneApp();
+        a.PressStart();
+        a.Until(() => a.Run(() => a.Game.tofuManager.LandedTofuCount) >= 3, 60 * 30);
+        a.Run(() => a.App.SetPaused(true));
+        a.Step(120);
+        a.Run(() => a.App.SetPaused(false));
+        a.Until(() => OverlayShown(a), 10);
+        var landed = a.Run(() => a.Game.tofuManager.LandedTofuCount);
+        // The player gives the waiting run its tap, and the run goes on: more blocks are landed on.
+        a.Until(() => a.Run(() => a.Game.tofuManager.LandedTofuCount) > landed, 60 * 20);
+        Assert.False(OverlayShown(a));
+        Assert.True(a.Log.Contains("The run goes on where it stood (tapped to resume)."));
+    }
+
+    [Fact]
     public void Escape_mid_run_opens_the_quit_dialog_under_which_the_run_stands_still_and_Space_does_not_jump()
     {
         using var a = RunWithBlockInFlight();
