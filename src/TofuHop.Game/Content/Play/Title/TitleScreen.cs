@@ -159,24 +159,9 @@ public static class TitleScreen
         return rows.Find(r => r.id == id)?.word ?? " ";
     }
 
-    private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = RectTransform.CreateObject(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Mission.MissionUi.Box(parent, name, anchor, position, size);
 
-    private static Image Picture(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size)
-    {
-        var rt = Box(parent, name, new Vector2(0.5f, 0.5f), position, size);
-        return rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = sprite;
-            i.RaycastTarget = false;
-        });
-    }
+    private static Image Picture(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size) =>
+        Mission.MissionUi.Picture(parent, name, sprite, position, size);
 }
