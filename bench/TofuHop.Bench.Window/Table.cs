@@ -17,7 +17,7 @@ internal static partial class Table
     private sealed record Settings(int PlayRounds, int HeadlessRuns, int RowRounds, int Starts, int Frames, int Relaunch);
 
     private static readonly Settings Full = new(PlayRounds: 3, HeadlessRuns: 3, RowRounds: 3, Starts: 7, Frames: 2000, Relaunch: 300);
-    private static readonly Settings Quick = new(PlayRounds: 1, HeadlessRuns: 1, RowRounds: 1, Starts: 3, Frames: 600, Relaunch: 240);
+    private static readonly Settings Quick = new(PlayRounds: 1, HeadlessRuns: 1, RowRounds: 1, Starts: 3, Frames: 600, Relaunch: 300);
 
     private const int HeadlessFrames = 60_000;
 
@@ -115,6 +115,11 @@ internal static partial class Table
             Directory.Delete(data, true);
         }
         var fps = Program.Median(rates);
+        // How much of that wall clock is the process starting and closing: the same command for one frame.
+        var once = Folder("headless");
+        var startWatch = Stopwatch.StartNew();
+        Program.Launch(game, ["--headless", "--autoplay", "--seed", "7", "--frames", "1", "--data-dir", once], null, null);
+        Notes.Add(Program.F($"the same headless command for 1 frame takes {startWatch.Elapsed.TotalSeconds:0.00} s of that wall clock ({HeadlessFrames:N0} frames took {HeadlessFrames / fps:0.00} s)"));
         Rows.Add(new Row($"headless autoplay, whole game (`--headless --autoplay --frames {HeadlessFrames:N0}`, process wall clock, median of {s.HeadlessRuns})",
             N(fps, "N0") + " frames/s", "empty app on the headless host " + N(empty, "N0") + " frames/s", N(fps / empty, "0.0000"), "≥ 20,000 frames/s", fps >= 20_000));
         Notes.Add("headless autoplay in the bench process: " + Program.Line(bench, "autoplay, headless:").Trim());
@@ -143,7 +148,7 @@ internal static partial class Table
         var output = Play(play, "switches", s.RowRounds.ToString(CultureInfo.InvariantCulture));
         var longest = Get(output, SwitchRegex(), "longest");
         var median = Get(output, SwitchRegex(), "median");
-        Rows.Add(new Row($"longest frame at a scene switch after warm-up (end of run → title, title → gacha → title; headless, drawing every frame; {s.RowRounds} rounds)",
+        Rows.Add(new Row($"longest frame at a scene switch after warm-up (end of run → title, title → gacha → title; headless, drawing every frame; rounds: {s.RowRounds})",
             N(longest, "0.00") + " ms", "median frame " + N(median, "0.000") + " ms", N(longest / median, "0") + "×", "≤ 8 ms", longest <= 8.0));
         foreach (var line in output.Split('\n').Where(l => l.StartsWith("switch ", StringComparison.Ordinal)))
             Notes.Add(line.Trim());
