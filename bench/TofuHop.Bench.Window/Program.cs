@@ -33,7 +33,6 @@ public static partial class Program
         var game = Path.GetFullPath(args[0]);
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000;
         var starts = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 7;
-        var self = typeof(Program).Assembly.Location;
         var data = Directory.CreateTempSubdirectory("tofuhop-bench-window-").FullName;
         try
         {
@@ -51,9 +50,8 @@ public static partial class Program
             // (a) the frame: the game uncapped at its default settings, the plain window, then the game capped.
             var stats = Path.Combine(data, "stats.json");
             string[] GameArgs() => ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--stats", stats];
-            var uncapped = Launch(game, GameArgs(), null, ("TOFUHOP_FPS", "0"));
+            var (uncapped, plain) = UncappedAndPlain(game, GameArgs(), frames);
             var uncappedWall = WallFps(stats);
-            var plain = Launch(self, ["plain-frames", frames.ToString(CultureInfo.InvariantCulture)], null, null);
             var capped = Launch(game, GameArgs(), null, null);
             var cappedWall = WallFps(stats);
             var gameWork = Work(uncapped.Output);
@@ -138,6 +136,14 @@ public static partial class Program
                 throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited with {process.ExitCode}:\n{output}");
             return new Run(firstFrame, output.ToString());
         }
+    }
+
+    /// <summary>The game with <paramref name="args"/> (its --frames among them) and the cap lifted, then the plain window drawing as many frames.</summary>
+    internal static (Run Game, Run Plain) UncappedAndPlain(string game, string[] args, int frames)
+    {
+        var run = Launch(game, args, null, ("TOFUHOP_FPS", "0"));
+        var plain = Launch(typeof(Program).Assembly.Location, ["plain-frames", frames.ToString(CultureInfo.InvariantCulture)], null, null);
+        return (run, plain);
     }
 
     /// <summary>The game's work per frame from its exit line; an older build's line (no swap timed) gives its three parts' sum.</summary>

@@ -197,8 +197,7 @@ internal static partial class Table
     {
         var frames = s.Frames.ToString(CultureInfo.InvariantCulture);
         Console.Error.WriteLine($"bench: {what}, {frames} frames, and the plain window");
-        var run = Program.Launch(game, [.. extra, "--frames", frames], null, ("TOFUHOP_FPS", "0"));
-        var plain = Program.Launch(typeof(Program).Assembly.Location, ["plain-frames", frames], null, null);
+        var (run, plain) = Program.UncappedAndPlain(game, [.. extra, "--frames", frames], s.Frames);
         Notes.Add($"{what}: " + Program.Line(run.Output, "Frame cost over"));
         Notes.Add("  plain: " + Program.Line(plain.Output, PlainWindow.CostMark));
         return (Program.Work(run.Output), Program.Number(plain.Output, Program.PlainRegex(), "work"));
