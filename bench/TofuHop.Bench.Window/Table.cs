@@ -188,6 +188,8 @@ internal static partial class Table
         var pictures = runs.Select(r => PictureRegex().Match(r) is { Success: true } m ? $"{m.Groups["w"].Value} x {m.Groups["h"].Value}" : "?").ToList();
         var settings = Directory.GetFiles(folder).Select(Path.GetFileName).Where(f => f!.Contains("Settings", StringComparison.Ordinal)).ToList();
         Notes.Add($"picture over three launches on one data folder: {string.Join(", ", pictures)} ({(pictures.Distinct().Count() == 1 ? "unchanged" : "CHANGED")}; settings files: {(settings.Count == 0 ? "none" : string.Join(", ", settings))})");
+        var lowered = runs.SelectMany(r => r.Split('\n')).Where(l => l.Contains("Rendering at", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
+        Notes.Add("  the slow-machine rule over those launches: " + (lowered.Count == 0 ? "kept the full size" : string.Join(" ", lowered)));
         Notes.Add($"screenshot of that run: {shot}");
         return plainMs;
     }
