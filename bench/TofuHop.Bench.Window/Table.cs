@@ -37,7 +37,12 @@ internal static partial class Table
         Console.WriteLine($"Tofu Hop benchmark{(quick ? " (--quick)" : "")}: {Environment.ProcessorCount} cores, load {Program.Load()}, DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         try
         {
-            var emptyFps = Try("headless autoplay", () => HeadlessRows(game, play, s));
+            // The Play bench's default report holds the empty app, the stack and the allocation rows.
+            var bench = "";
+            Try("TofuHop.Bench.Play", () => bench = Play(play, s.PlayRounds.ToString(CultureInfo.InvariantCulture)));
+            Try("headless autoplay, whole game", () => ProcessRow(game, s, bench));
+            Try("stack rows", () => StackRows(bench, s));
+            Try("allocation row", () => AllocationRow(bench));
             Try("scene switch", () => SwitchRow(play, s));
             var plainMs = Try("window", () => WindowRows(game, s, outDir));
             Try("richest world", () => WorldRows(game, play, s, plainMs));
@@ -98,12 +103,9 @@ internal static partial class Table
 
     private static string N(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
 
-    /// <summary>The whole game headless in its own process, the stack ratios and the allocation row; returns the empty app's frames/s.</summary>
-    private static double HeadlessRows(string game, string play, Settings s)
+    /// <summary>The whole game headless in its own process, against the empty app of the Play bench's report.</summary>
+    private static void ProcessRow(string game, Settings s, string bench)
     {
-        var bench = Play(play, s.PlayRounds.ToString(CultureInfo.InvariantCulture));
-        var empty = Get(bench, EmptyRegex(), "fps");
-
         var rates = new List<double>();
         for (var i = 0; i < s.HeadlessRuns; i++)
         {
@@ -112,35 +114,41 @@ internal static partial class Table
             Console.Error.WriteLine($"bench: tofuhop --headless --autoplay --frames {HeadlessFrames}");
             Program.Launch(game, ["--headless", "--autoplay", "--seed", "7", "--frames", HeadlessFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data], null, null);
             rates.Add(HeadlessFrames / watch.Elapsed.TotalSeconds);
-            Directory.Delete(data, true);
         }
         var fps = Program.Median(rates);
         // How much of that wall clock is the process starting and closing: the same command for one frame.
-        var once = Folder("headless");
         var startWatch = Stopwatch.StartNew();
-        Program.Launch(game, ["--headless", "--autoplay", "--seed", "7", "--frames", "1", "--data-dir", once], null, null);
+        Program.Launch(game, ["--headless", "--autoplay", "--seed", "7", "--frames", "1", "--data-dir", Folder("headless")], null, null);
         Notes.Add(Program.F($"the same headless command for 1 frame takes {startWatch.Elapsed.TotalSeconds:0.00} s of that wall clock ({HeadlessFrames:N0} frames took {HeadlessFrames / fps:0.00} s)"));
+        var empty = EmptyRegex().Match(bench) is { Success: true } m ? double.Parse(m.Groups["fps"].Value.Replace(",", "", StringComparison.Ordinal), CultureInfo.InvariantCulture) : double.NaN;
         Rows.Add(new Row($"headless autoplay, whole game (`--headless --autoplay --frames {HeadlessFrames:N0}`, process wall clock, median of {s.HeadlessRuns})",
-            N(fps, "N0") + " frames/s", "empty app on the headless host " + N(empty, "N0") + " frames/s", N(fps / empty, "0.0000"), "≥ 20,000 frames/s", fps >= 20_000));
+            N(fps, "N0") + " frames/s", double.IsNaN(empty) ? "(no empty-app figure)" : "empty app on the headless host " + N(empty, "N0") + " frames/s",
+            double.IsNaN(empty) ? "—" : N(fps / empty, "0.0000"), "≥ 20,000 frames/s", fps >= 20_000));
         Notes.Add("headless autoplay in the bench process: " + Program.Line(bench, "autoplay, headless:").Trim());
+    }
 
+    private static void StackRows(string bench, Settings s)
+    {
         foreach (var mode in new[] { "headless", "drawing" })
         {
-            var m = StackRegex().Match(bench.Split('\n').First(l => l.Contains($"({mode})", StringComparison.Ordinal)));
+            var line = bench.Split('\n').FirstOrDefault(l => l.Contains("stack", StringComparison.Ordinal) && l.Contains($"({mode})", StringComparison.Ordinal)) ?? "";
+            var m = StackRegex().Match(line);
             if (!m.Success)
-                throw new InvalidOperationException($"no stack line ({mode}) in:\n{bench}");
+                throw new InvalidOperationException($"no stack line ({mode}) in the Play bench's report");
             var at10 = double.Parse(m.Groups["b10"].Value, CultureInfo.InvariantCulture);
             var at1000 = double.Parse(m.Groups["b1000"].Value, CultureInfo.InvariantCulture);
             Rows.Add(new Row($"frame at a 1,000-block stack ÷ at 10, {mode} (median of {s.PlayRounds})", N(at1000, "0.000") + " ms", "10 blocks " + N(at10, "0.000") + " ms",
                 N(at1000 / at10, "0.00") + "×", "≤ 1.5×", at1000 / at10 <= 1.5));
         }
+    }
 
+    private static void AllocationRow(string bench)
+    {
         var bytes = Get(bench, BytesRegex(), "bytes");
         Rows.Add(new Row("managed bytes per frame, steady autoplay", N(bytes, "N0") + " B", "—", "—", "0 (whatever remains named)", bytes == 0));
         var named = bench.Split('\n').SkipWhile(l => !l.Contains("what allocates", StringComparison.Ordinal)).Skip(1)
             .TakeWhile(l => l.Contains('%', StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
         Notes.Add("what the steady frames allocate (share of allocation samples): " + (named.Count == 0 ? "(not listed)" : string.Join("; ", named)));
-        return empty;
     }
 
     private static void SwitchRow(string play, Settings s)
