@@ -17,6 +17,7 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
+// The rows bench/run.sh asks for one by one (switches, worlds, prepare-world) are in Rows.cs.
 if (Rows.Handles(args))
 {
     Rows.Run(args);

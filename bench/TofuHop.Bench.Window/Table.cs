@@ -248,7 +248,7 @@ internal static partial class Table
     [GeneratedRegex(@"10 blocks (?<b10>[0-9.]+) ms, 100 blocks (?<b100>[0-9.]+) ms, 1000 blocks (?<b1000>[0-9.]+) ms")]
     private static partial Regex StackRegex();
 
-    [GeneratedRegex(@"managed bytes per frame of steady autoplay: (?<bytes>[0-9,.]+)")]
+    [GeneratedRegex(@"managed bytes per frame[^:\n]*:\s*(?<bytes>[0-9,.]+)")]
     private static partial Regex BytesRegex();
 
     [GeneratedRegex(@"longest switch frame: (?<longest>[0-9.]+) ms; median frame (?<median>[0-9.]+) ms")]
