@@ -17,7 +17,7 @@ internal static partial class Table
     private sealed record Settings(int PlayRounds, int HeadlessRuns, int RowRounds, int Starts, int Frames, int Relaunch);
 
     private static readonly Settings Full = new(PlayRounds: 3, HeadlessRuns: 3, RowRounds: 3, Starts: 7, Frames: 2000, Relaunch: 300);
-    private static readonly Settings Quick = new(PlayRounds: 1, HeadlessRuns: 1, RowRounds: 1, Starts: 3, Frames: 600, Relaunch: 300);
+    private static readonly Settings Quick = new(PlayRounds: 1, HeadlessRuns: 1, RowRounds: 3, Starts: 3, Frames: 600, Relaunch: 300);
 
     private const int HeadlessFrames = 60_000;
 
