@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using TofuHop;
+using TofuHop.Bench.Play;
 using TofuHop.Bot;
 using TofuHop.Collection;
 using TofuHop.Data;
@@ -16,33 +17,17 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
+// The rows bench/run.sh asks for one by one (switches, worlds, prepare-world) are in Rows.cs.
+if (Rows.Handles(args))
+{
+    Rows.Run(args);
+    return;
+}
+
 var rounds = args.Length == 1 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
-var folders = new List<string>();
+HeadlessHost Game(int seed, bool autoplay) => BenchGame.Create(seed, autoplay);
 
-HeadlessHost Game(int seed, bool autoplay)
-{
-    var folder = Path.Combine(Path.GetTempPath(), "tofuhop-bench-play-" + Guid.NewGuid().ToString("N"));
-    folders.Add(folder);
-    var app = GameBoot.CreateApp(new AppOptions { Seed = seed }, a =>
-    {
-        a.SetService(new DataFolder(folder));
-        a.SetService<IUtcClock>(new ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
-    });
-    var host = new HeadlessHost(app);
-    if (autoplay)
-    {
-        using (app.Enter())
-            Autoplay.Install(app);
-    }
-    GameBoot.Start(app);
-    return host;
-}
-
-double Median(List<double> xs)
-{
-    xs.Sort();
-    return xs[xs.Count / 2];
-}
+double Median(List<double> xs) => BenchGame.Median(xs);
 
 // Frames per second of `frames` frames after `warm` frames of warm-up.
 double Rate(HeadlessHost host, int warm, int frames)
@@ -156,13 +141,4 @@ foreach (var draw in new[] { false, true })
     Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x");
 }
 
-foreach (var f in folders)
-{
-    try
-    {
-        Directory.Delete(f, recursive: true);
-    }
-    catch (IOException)
-    {
-    }
-}
+BenchGame.DeleteFolders();

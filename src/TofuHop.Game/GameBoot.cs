@@ -40,6 +40,7 @@ public static class GameBoot
             ServiceSetup.Install(app);
             DemoScene.Register(app);
             DemoUiScene.Register(app);
+            BenchFeverScene.Register(app);
             ShellContent.Register(app);
             SoundContent.Register(app);
             MainScene.Register(app);

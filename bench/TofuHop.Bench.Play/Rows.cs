@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Globalization;
+using TofuHop.Collection;
+using TofuHop.Content.Demo;
+using TofuHop.Data;
+using TofuHop.Engine.Core;
+using TofuHop.Engine.Hosting;
+using TofuHop.Play;
+using TofuHop.Shell;
+
+namespace TofuHop.Bench.Play;
+
+/// <summary>
+/// The rows bench/run.sh asks for one at a time, each printing lines it reads back:
+///   switches [ROUNDS]       the longest frame around each scene switch, drawing every frame as a window does
+///   worlds [ROUNDS]         a title frame over every world with fever on, drawing, against the default world without it
+///   prepare-world DIR ID    a data folder whose record shows world ID on the title (for the window's run)
+/// </summary>
+internal static class Rows
+{
+    private const string EndOfRun = "end of run -> title";
+    private const string ToGacha = "title -> gacha";
+    private const string FromGacha = "gacha -> title";
+
+    /// <summary>Frames on each side of a scene load that count as its switch (the fades, the load, the new scene's first draws).</summary>
+    private const int SwitchSpan = 45;
+
+    public static bool Handles(string[] args) => args.Length >= 1 && args[0] is "switches" or "worlds" or "prepare-world";
+
+    public static void Run(string[] args)
+    {
+        var rounds = args.Length >= 2 && args[0] != "prepare-world" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        switch (args[0])
+        {
+            case "switches":
+                Switches(rounds);
+                break;
+            case "worlds":
+                Worlds(rounds);
+                break;
+            default:
+                PrepareWorld(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+                break;
+        }
+        BenchGame.DeleteFolders();
+    }
+
+    /// <summary>Frame times and the scene loads among them, kind and frame index.</summary>
+    private sealed class Timeline
+    {
+        private readonly Stopwatch watch = new();
+
+        public List<double> Ms { get; } = new();
+
+        public List<(string Kind, int At)> Loads { get; } = new();
+
+        public Timeline(HeadlessHost host)
+        {
+            string? previous = null;
+            host.App.Scenes.SceneLoaded += scene =>
+            {
+                if (scene.Name == nameof(GameScenes.Gacha))
+                    Loads.Add((ToGacha, Ms.Count));
+                else if (scene.Name == nameof(GameScenes.Main))
+                    Loads.Add((previous == nameof(GameScenes.Gacha) ? FromGacha : EndOfRun, Ms.Count));
+                else
+                    return;
+                previous = scene.Name;
+            };
+        }
+
+        public void Step(HeadlessHost host)
+        {
+            watch.Restart();
+            host.Step();
+            Ms.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        /// <summary>Steps until <paramref name="done"/> holds, then <see cref="SwitchSpan"/> frames more.</summary>
+        public void StepUntil(HeadlessHost host, Func<bool> done, int maxFrames)
+        {
+            for (var i = 0; i < maxFrames && !host.Run(done); i++)
+                Step(host);
+            if (!host.Run(done))
+                throw new InvalidOperationException($"no progress within {maxFrames} frames (frame {host.Frame})");
+            for (var i = 0; i < SwitchSpan; i++)
+                Step(host);
+        }
+
+        /// <summary>The longest frame within <see cref="SwitchSpan"/> of each load of each kind, skipping the first load of each kind (warm-up).</summary>
+        public void Collect(Dictionary<string, List<double>> longest, List<double> steady)
+        {
+            foreach (var group in Loads.GroupBy(l => l.Kind))
+            {
+                foreach (var (_, at) in group.Skip(1))
+                {
+                    var from = Math.Max(0, at - SwitchSpan);
+                    var to = Math.Min(Ms.Count, at + SwitchSpan);
+                    longest.TryAdd(group.Key, new List<double>());
+                    longest[group.Key].Add(Ms.Skip(from).Take(to - from).Max());
+                }
+            }
+            steady.Add(BenchGame.Median(new List<double>(Ms)));
+        }
+    }
+
+    private static bool Waiting() => GameManager.ExistsInstance && GameManager.Instance!.State == GameState.Waiting;
+
+    private static void Switches(int rounds)
+    {
+        var longest = new Dictionary<string, List<double>>();
+        var steady = new List<double>();
+        for (var r = 0; r < rounds; r++)
+        {
+            // Runs of the built-in player: each end of run reloads the title.
+            using (var host = BenchGame.Create(7, autoplay: true))
+            {
+                host.DrawEveryFrame = true;
+                var line = new Timeline(host);
+                foreach (var run in Enumerable.Range(1, 3))
+                    line.StepUntil(host, () => line.Loads.Count(l => l.Kind == EndOfRun) > run, 20_000);
+                line.Collect(longest, steady);
+            }
+            // The title's gacha button and the shop's back button, twice: the first trip warms up.
+            using (var host = BenchGame.Create(7, autoplay: false))
+            {
+                host.DrawEveryFrame = true;
+                var line = new Timeline(host);
+                line.StepUntil(host, Waiting, 600);
+                for (var trip = 1; trip <= 2; trip++)
+                {
+                    host.Run(() => GameManager.Instance!.OnTransitionGacha());
+                    line.StepUntil(host, () => GachaManager.ExistsInstance && GachaManager.Instance!.IsShop && GachaManager.Instance.backButton is { Interactable: true }, 600);
+                    host.Run(() => GachaManager.Instance!.backButton!.OnClick.Invoke());
+                    line.StepUntil(host, () => line.Loads.Count(l => l.Kind == FromGacha) >= trip && Waiting(), 600);
+                }
+                line.Collect(longest, steady);
+            }
+        }
+        var baseline = BenchGame.Median(steady);
+        Console.WriteLine(F($"median frame, drawing: {baseline:0.000} ms"));
+        foreach (var kind in new[] { EndOfRun, ToGacha, FromGacha })
+        {
+            var xs = longest.GetValueOrDefault(kind) ?? new List<double>();
+            Console.WriteLine(xs.Count == 0 ? $"switch {kind}: none seen" : F($"switch {kind}: longest frame {xs.Max():0.00} ms (median of {xs.Count} switches {BenchGame.Median(xs):0.00} ms)"));
+        }
+        var all = longest.Values.SelectMany(x => x).DefaultIfEmpty(double.NaN).Max();
+        Console.WriteLine(F($"longest switch frame: {all:0.00} ms; median frame {baseline:0.000} ms"));
+    }
+
+    private static List<AvatarData> WorldRows(HeadlessHost host) => host.Run(() =>
+        SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet).Where(a => a.Category == AvatarCategory.Background).ToList());
+
+    private static double FrameMs(HeadlessHost host, int frames)
+    {
+        host.Step(60);
+        var watch = Stopwatch.StartNew();
+        host.Step(frames);
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static void Worlds(int rounds)
+    {
+        const int Frames = 1500;
+        var perWorld = new Dictionary<int, List<double>>();
+        var plain = new List<double>();
+        var names = new Dictionary<int, string>();
+        var vertices = new Dictionary<int, int>();
+        // Round 0 warms up (code compiled, caches made) and is not counted.
+        for (var r = 0; r <= rounds; r++)
+        {
+            using var host = BenchGame.Create(1, autoplay: false);
+            host.DrawEveryFrame = true;
+            host.Until(Waiting, 600);
+            var frames = r == 0 ? 200 : Frames;
+            if (r > 0)
+                plain.Add(FrameMs(host, frames));
+            foreach (var row in WorldRows(host))
+            {
+                names[row.id] = row.templateName;
+                host.Run(() =>
+                {
+                    var game = GameManager.Instance!;
+                    game.backgroundManager.ChangeBackground(row);
+                    BenchFeverScene.FeverOn(game);
+                });
+                // The fever fade ends; the scenery settles.
+                host.StepSeconds(BackgroundManager.FeverFadeTime + 1f);
+                var ms = FrameMs(host, frames);
+                vertices[row.id] = host.Run(() => host.App.DrawList.VertexCount);
+                if (r == 0)
+                    continue;
+                perWorld.TryAdd(row.id, new List<double>());
+                perWorld[row.id].Add(ms);
+            }
+        }
+        var baseline = BenchGame.Median(plain);
+        Console.WriteLine(F($"default world without fever, drawing: {baseline:0.000} ms a frame"));
+        var richest = -1;
+        var max = 0.0;
+        foreach (var (id, xs) in perWorld.OrderBy(p => p.Key))
+        {
+            var ms = BenchGame.Median(xs);
+            Console.WriteLine(F($"world {id} ({names[id]}), fever on, drawing: {ms:0.000} ms a frame, {vertices[id]} vertices"));
+            if (ms > max)
+                (richest, max) = (id, ms);
+        }
+        Console.WriteLine(F($"richest world: {richest} ({names.GetValueOrDefault(richest)}), fever on: {max:0.000} ms a frame; default world without fever {baseline:0.000} ms"));
+    }
+
+    private static void PrepareWorld(string folder, int world)
+    {
+        using var host = BenchGame.Create(1, autoplay: false, folder: folder);
+        host.Until(Waiting, 600);
+        host.Run(() =>
+        {
+            var row = SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet).Find(a => a.id == world)
+                ?? throw new ArgumentException($"no world {world} in the catalogue");
+            var record = GameDataManager.GameData;
+            record.AddAvatar(row);
+            record.backgroundId = world;
+            GameDataManager.SaveGameData();
+        });
+        Console.WriteLine($"data folder {folder}: the title shows world {world}");
+    }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
