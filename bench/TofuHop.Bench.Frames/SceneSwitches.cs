@@ -49,7 +49,7 @@ internal static class SceneSwitches
             a.SetService<IUtcClock>(new ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
         });
         // The frame is what the player waits on; a host that waits for the disk after it is not.
-        using var host = new HeadlessHost(app);
+        using var host = new HeadlessHost(app) { WaitForWritesEachFrame = false };
         using (app.Enter())
             TofuHop.Bot.Autoplay.Install(app);
         var loads = new List<(int Frame, string Kind)>();
