@@ -51,17 +51,19 @@ public sealed class SaveWriter : IFrameSystem
     /// Queues <paramref name="write"/> under <paramref name="key"/> (the file it replaces, or a name for a
     /// group of files written together). It runs on the writer's thread and must touch no game state:
     /// it gets everything it needs when queued. <paramref name="completed"/> gets what it returned, on
-    /// the frame thread; an exception it let out is logged there as an error.
+    /// the frame thread; an exception it let out is logged there as an error. With
+    /// <paramref name="supersedes"/> false it never takes another's place (a write that adds to what
+    /// the files hold rather than replacing them).
     /// </summary>
-    public void Enqueue<T>(string key, Func<T> write, Action<T>? completed = null)
+    public void Enqueue<T>(string key, Func<T> write, Action<T>? completed = null, bool supersedes = true)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(write);
-        var job = new Job(key, () => write(), completed == null ? null : result => completed((T)result!));
+        var job = new Job(key, () => write(), completed == null ? null : result => completed((T)result!)) { Supersedable = supersedes };
         lock (gate)
         {
             // Not begun yet: the newer bytes replace it, and only the newer save hears its outcome.
-            var index = queued.FindIndex(j => string.Equals(j.Key, key, StringComparison.Ordinal));
+            var index = supersedes ? queued.FindIndex(j => j.Supersedable && string.Equals(j.Key, key, StringComparison.Ordinal)) : -1;
             if (index >= 0)
                 queued.RemoveAt(index);
             queued.Add(job);
@@ -159,5 +161,6 @@ public sealed class SaveWriter : IFrameSystem
         public Action<object?>? Completed { get; } = completed;
         public object? Result { get; set; }
         public Exception? Failure { get; set; }
+        public bool Supersedable { get; init; }
     }
 }
