@@ -7,7 +7,12 @@ using TofuHop.Engine.Hosting;
 // ticked the same way, with the managed bytes each frame allocates.
 const int Frames = 20_000;
 
-// "--switches": only the scene switches.
+// "--rebuilds": only the title rebuilt again and again (for a profiler); "--switches": only the scene switches.
+if (args.Length > 0 && args[0] == "--rebuilds")
+{
+    TofuHop.Bench.Frames.SceneSwitches.TitleRebuilds(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+    return;
+}
 if (args.Length > 0 && args[0] == "--switches")
 {
     SwitchReport();
@@ -88,4 +93,5 @@ static void SwitchReport()
 {
     Console.WriteLine("scene switches of the built-in player (longest frame of each):");
     TofuHop.Bench.Frames.SceneSwitches.Run(30_000);
+    TofuHop.Bench.Frames.SceneSwitches.TitleRebuilds(200);
 }

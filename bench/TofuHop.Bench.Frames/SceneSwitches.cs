@@ -41,6 +41,60 @@ internal static class SceneSwitches
         }
     }
 
+    /// <summary>
+    /// The title rebuilt <paramref name="count"/> times in a row (the switch of a finished run, without
+    /// the run): the median and longest switch frame, against the median frame between switches.
+    /// </summary>
+    public static void TitleRebuilds(int count)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tofuhop-bench-rebuild-" + Guid.NewGuid().ToString("N"));
+        var app = GameBoot.CreateApp(new AppOptions { Seed = 7 }, a =>
+        {
+            a.SetService(new DataFolder(folder));
+            a.SetService<IUtcClock>(new ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
+        });
+        using (var host = new HeadlessHost(app) { WaitForWritesEachFrame = false })
+        {
+            GameBoot.Start(app);
+            host.Step(120);
+            var switches = new List<double>();
+            var others = new List<double>();
+            var watch = new Stopwatch();
+            long bytes = 0;
+            var collections = new int[3];
+            for (var i = 0; i < count; i++)
+            {
+                host.Run(() => app.GetService<TofuHop.Shell.ISceneTransitions>().LoadScene(TofuHop.Shell.GameScenes.Main));
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var before = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+                watch.Restart();
+                host.Step(1);
+                switches.Add(watch.Elapsed.TotalMilliseconds);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                for (var g = 0; g < 3; g++)
+                    collections[g] += GC.CollectionCount(g) - before[g];
+                for (var f = 0; f < 10; f++)
+                {
+                    watch.Restart();
+                    host.Step(1);
+                    others.Add(watch.Elapsed.TotalMilliseconds);
+                }
+            }
+            switches.Sort();
+            others.Sort();
+            var median = others[others.Count / 2];
+            Console.WriteLine($"  title rebuilt {count} times: switch frame median {switches[count / 2]:0.00} ms, longest {switches[^1]:0.00} ms; frame between {median:0.000} ms ({switches[count / 2] / median:0}x)");
+            Console.WriteLine($"  each switch frame allocates {bytes / count / 1024.0:0} KiB; collections in switch frames per switch: gen0 {collections[0] / (double)count:0.00}, gen1 {collections[1] / (double)count:0.00}, gen2 {collections[2] / (double)count:0.00}");
+        }
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     private static void Measure(string folder, int frames)
     {
         var app = GameBoot.CreateApp(new AppOptions { Seed = 7 }, a =>
