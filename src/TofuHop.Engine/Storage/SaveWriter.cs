@@ -12,6 +12,8 @@ namespace TofuHop.Engine.Storage;
 /// </summary>
 public sealed class SaveWriter : IFrameSystem
 {
+    private readonly TimeSpan idleThreadLifetime;
+
     private readonly object gate = new();
     private readonly List<Job> queued = new();
     private readonly Queue<Job> finished = new();
@@ -19,10 +21,23 @@ public sealed class SaveWriter : IFrameSystem
     private Job? running;
     private Thread? thread;
 
-    public SaveWriter(Log log)
+    /// <param name="log">Where failed writes are told.</param>
+    /// <param name="idleThreadLifetime">How long the thread waits for more work before it goes (default five seconds).</param>
+    public SaveWriter(Log log, TimeSpan? idleThreadLifetime = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
+        this.idleThreadLifetime = idleThreadLifetime ?? TimeSpan.FromSeconds(5);
+    }
+
+    /// <summary>Whether the writer's thread is up (it goes after a while without work).</summary>
+    public bool HasThread
+    {
+        get
+        {
+            lock (gate)
+                return thread != null;
+        }
     }
 
     /// <summary>Whether nothing is queued or being written (outcomes may still wait for the frame thread).</summary>
@@ -130,8 +145,14 @@ public sealed class SaveWriter : IFrameSystem
             Job job;
             lock (gate)
             {
-                while (queued.Count == 0)
-                    Monitor.Wait(gate);
+                // A writer with nothing to do for a while lets its thread go; the next save starts another.
+                if (queued.Count == 0 && !Monitor.Wait(gate, idleThreadLifetime) && queued.Count == 0)
+                {
+                    thread = null;
+                    return;
+                }
+                if (queued.Count == 0)
+                    continue;
                 job = queued[0];
                 queued.RemoveAt(0);
                 running = job;

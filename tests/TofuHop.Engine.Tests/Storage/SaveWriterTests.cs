@@ -95,6 +95,26 @@ public class SaveWriterTests
         Assert.Contains("the disk went away", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_writer_whose_thread_went_for_lack_of_work_starts_another_for_the_next_save()
+    {
+        var writer = new SaveWriter(new Log(new MemoryLogSink()), TimeSpan.FromMilliseconds(20));
+        var written = new List<int>();
+        for (var round = 1; round <= 3; round++)
+        {
+            var n = round;
+            writer.Enqueue("file", () =>
+            {
+                lock (written)
+                    written.Add(n);
+                return n;
+            });
+            writer.Flush();
+            Assert.True(SpinWait.SpinUntil(() => !writer.HasThread, Patience), "the idle thread never went");
+        }
+        Assert.Equal(new[] { 1, 2, 3 }, written);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
