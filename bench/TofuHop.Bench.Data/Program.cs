@@ -53,10 +53,25 @@ public static class Program
                 GameDataManager.SaveGameData();
             }
 
+            var writer = first.GetService<SaveWriter>();
+            // What the frame waits for: the record made into bytes and handed to the writer (which is idle before each).
             var save = Measure(iterations, () =>
             {
                 using (first.Enter())
                     GameDataManager.SaveGameData();
+            }, after: () =>
+            {
+                using (first.Enter())
+                    writer.Flush();
+            });
+            // The whole save, both copies on disk.
+            var saveToDisk = Measure(iterations, () =>
+            {
+                using (first.Enter())
+                {
+                    GameDataManager.SaveGameData();
+                    writer.Flush();
+                }
             });
 
             var mainPath = Path.Combine(folder, "Main_Data.dat");
@@ -84,8 +99,9 @@ public static class Program
             var rawRead = Measure(iterations, () => File.ReadAllText(rawPath));
 
             Console.WriteLine($"record: {bytes.Length} bytes in Main_Data.dat, {iterations} iterations each");
-            Console.WriteLine($"SaveGameData          median {save,9:F1} us   x{save / rawWrite,6:F1} of a raw File.WriteAllText ({rawWrite:F1} us)");
-            Console.WriteLine($"                                         x{save / durableWrite,6:F1} of one write flushed to disk ({durableWrite:F1} us); a save makes two (file and backup)");
+            Console.WriteLine($"SaveGameData (frame)  median {save,9:F1} us   x{save / durableWrite,6:F2} of one write flushed to disk ({durableWrite:F1} us): what the frame thread spends");
+            Console.WriteLine($"SaveGameData (disk)   median {saveToDisk,9:F1} us   x{saveToDisk / rawWrite,6:F1} of a raw File.WriteAllText ({rawWrite:F1} us)");
+            Console.WriteLine($"                                         x{saveToDisk / durableWrite,6:F1} of one write flushed to disk; a save makes two (file and backup), on the background writer");
             Console.WriteLine($"LoadGameData (cold)   median {coldLoad,9:F1} us   x{coldLoad / rawRead,6:F1} of a raw File.ReadAllText ({rawRead:F1} us)");
             return 0;
         }
@@ -95,16 +111,20 @@ public static class Program
         }
     }
 
-    private static double Measure(int iterations, Action action)
+    private static double Measure(int iterations, Action action, Action? after = null)
     {
         for (var i = 0; i < Math.Min(30, iterations); i++)
+        {
             action();
+            after?.Invoke();
+        }
         var samples = new double[iterations];
         for (var i = 0; i < iterations; i++)
         {
             var start = Stopwatch.GetTimestamp();
             action();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            after?.Invoke();
         }
         Array.Sort(samples);
         return samples[iterations / 2];

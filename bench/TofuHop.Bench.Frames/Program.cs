@@ -6,6 +6,19 @@ using TofuHop.Engine.Hosting;
 // Headless frames per second of the demo scene and of autoplay in the main scene, against an empty app
 // ticked the same way, with the managed bytes each frame allocates.
 const int Frames = 20_000;
+
+// "--rebuilds": only the title rebuilt again and again (for a profiler); "--switches": only the scene switches.
+if (args.Length > 0 && args[0] == "--rebuilds")
+{
+    TofuHop.Bench.Frames.SceneSwitches.TitleRebuilds(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+    return;
+}
+if (args.Length > 0 && args[0] == "--switches")
+{
+    SwitchReport();
+    return;
+}
+
 const int Rounds = 5;
 
 static double FramesPerSecond(Func<HeadlessHost> make)
@@ -71,4 +84,14 @@ foreach (var f in folders)
     catch (IOException)
     {
     }
+}
+
+
+SwitchReport();
+
+static void SwitchReport()
+{
+    Console.WriteLine("scene switches of the built-in player (longest frame of each):");
+    TofuHop.Bench.Frames.SceneSwitches.Run(30_000);
+    TofuHop.Bench.Frames.SceneSwitches.TitleRebuilds(200);
 }

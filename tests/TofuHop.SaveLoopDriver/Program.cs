@@ -36,6 +36,8 @@ public static class Program
                 data.point += 3;
                 data.lastPlayTime = GameClock.NowStamp;
                 GameDataManager.SaveGameData();
+                // The writes run in the background: a save is complete once the writer is done with it.
+                app.GetService<SaveWriter>().Flush();
                 Console.Out.WriteLine($"saved {data.playCount}");
                 Console.Out.Flush();
             }

@@ -51,6 +51,9 @@ public sealed partial class App
 
     public event Action? Quitting;
 
+    /// <summary>Raised once every scene is torn down (the saves of their destruction callbacks are queued by then).</summary>
+    public event Action? Closed;
+
     /// <summary>Makes this app current on this thread until the returned scope is disposed.</summary>
     public AppScope Enter()
     {
@@ -78,6 +81,7 @@ public sealed partial class App
         using var scope = Enter();
         Quitting?.Invoke();
         Scenes.UnloadAllForShutdown();
+        Closed?.Invoke();
     }
 
     /// <summary>An app-owned instance of a store that the game thinks of as static.</summary>

@@ -33,6 +33,13 @@ public sealed class HeadlessHost : IDisposable
 
     public App App { get; }
 
+    /// <summary>
+    /// Whether each frame and each <see cref="Run(Action)"/> ends by waiting for the app's background
+    /// saves and handing back their outcomes, so a test reads the files a save wrote right after it.
+    /// On by default; a benchmark of frame times turns it off, as a window does not wait.
+    /// </summary>
+    public bool WaitForWritesEachFrame { get; set; } = true;
+
     public ScriptedInput Input { get; } = new();
 
     /// <summary>Real seconds each frame reports; 1/60 unless a test changes it.</summary>
@@ -44,7 +51,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames && !App.QuitRequested; i++)
-            App.Tick(FrameDelta);
+            Tick();
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
@@ -68,7 +75,7 @@ public sealed class HeadlessHost : IDisposable
             }
             if (i == maxFrames || App.QuitRequested)
                 break;
-            App.Tick(FrameDelta);
+            Tick();
         }
         string seen;
         using (App.Enter())
@@ -95,13 +102,33 @@ public sealed class HeadlessHost : IDisposable
     public void Run(Action action)
     {
         using (App.Enter())
+        {
             action();
+            SettleWrites();
+        }
     }
 
     public T Run<T>(Func<T> func)
     {
         using (App.Enter())
-            return func();
+        {
+            var value = func();
+            SettleWrites();
+            return value;
+        }
+    }
+
+    private void Tick()
+    {
+        App.Tick(FrameDelta);
+        using (App.Enter())
+            SettleWrites();
+    }
+
+    private void SettleWrites()
+    {
+        if (WaitForWritesEachFrame)
+            App.TryGetService<Storage.SaveWriter>()?.Flush();
     }
 
     public void Dispose() => App.Shutdown();

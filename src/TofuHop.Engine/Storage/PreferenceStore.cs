@@ -74,7 +74,13 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes every value to disk now; an I/O failure is passed to the caller and the memory keeps the values.</summary>
-    public void Save()
+    public void Save() => PrepareSave()();
+
+    /// <summary>
+    /// The file's text for the values as they are now, and the write of it, which touches nothing else
+    /// and may run later on another thread (an I/O failure passes to whoever runs it).
+    /// </summary>
+    public Action PrepareSave()
     {
         var file = new StoredPreferences
         {
@@ -82,7 +88,9 @@ public sealed class PreferenceStore
             Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
             Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
         };
-        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(file, JsonOptions));
+        var text = JsonSerializer.Serialize(file, JsonOptions);
+        var path = FilePath;
+        return () => AtomicFile.WriteAllText(path, text);
     }
 
     private void Load()

@@ -7,7 +7,7 @@ namespace TofuHop.Engine.Storage;
 public static class StorageServices
 {
     /// <summary>
-    /// Sets <see cref="DataFolder"/>, <see cref="PreferenceStore"/> and <see cref="EncryptedPrefs"/> on the app,
+    /// Sets <see cref="DataFolder"/>, <see cref="SaveWriter"/>, <see cref="PreferenceStore"/> and <see cref="EncryptedPrefs"/> on the app,
     /// each only when the app has none yet, so a host or test can plug in its own first. Temporary files
     /// a crash left in the folder are removed first; a store that had to start empty says so in one
     /// warning, and its unreadable file is kept aside before the next save replaces it.
@@ -20,6 +20,14 @@ public static class StorageServices
         {
             f = folder;
             app.SetService(f);
+        }
+        if (app.TryGetService<SaveWriter>() == null)
+        {
+            var writer = new SaveWriter(app.Log);
+            app.SetService(writer);
+            app.AddFrameSystem(writer);
+            // Closing waits for the writer, so nothing earned in the last moments is lost.
+            app.Closed += writer.Flush;
         }
         var removed = AtomicFile.RemoveStaleTemporaryFiles(f.Path);
         if (removed > 0)

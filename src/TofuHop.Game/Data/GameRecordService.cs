@@ -152,30 +152,68 @@ public sealed class GameRecordService : IGameRecord
         return backup;
     }
 
-    /// <summary>Writes the live record to the main file and to the backup copy; reports what failed.</summary>
+    /// <summary>The writer's key for the two copies of the record, written together.</summary>
+    public const string SaveKey = "player record";
+
+    /// <summary>
+    /// Writes the live record to the main file and to the backup copy; reports what failed. The record is
+    /// turned into bytes now; the two files are written on the app's <see cref="SaveWriter"/> (at once when
+    /// the app has none), and what failed is reported on the frame thread when the writes are done.
+    /// </summary>
     public void SaveGameData()
     {
         var text = GameDataManager.GameDataToString(GameData);
-        Exception? mainFailure = null;
-        Exception? backupFailure = null;
         if (keepDamagedMain)
+        {
+            // The copy aside must see the damaged file, not an earlier save of this launch.
+            App.Current.TryGetService<SaveWriter>()?.WaitIdle();
             KeepDamagedMainFile();
+        }
+        var main = Prepare(() => KeyedStorageManager.PrepareSave(KeyedStorageFilename.Main_Data, Const.GameDataTag, text));
+        var backup = Prepare(() => KeyedStorageManager.PrepareSaveBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag, text));
+        var writer = App.Current.TryGetService<SaveWriter>();
+        if (writer == null)
+        {
+            Report(WriteBoth(main, backup));
+            return;
+        }
+        writer.Enqueue(SaveKey, () => WriteBoth(main, backup), Report);
+    }
+
+    // A copy whose write could not even be prepared (its file unreadable) has already failed.
+    private static (Action? Write, Exception? Failure) Prepare(Func<Action> prepare)
+    {
         try
         {
-            KeyedStorageManager.Save(KeyedStorageFilename.Main_Data, Const.GameDataTag, text);
+            return (prepare(), null);
         }
         catch (Exception e)
         {
-            mainFailure = e;
+            return (null, e);
         }
+    }
+
+    private static (Exception? Main, Exception? Backup) WriteBoth((Action? Write, Exception? Failure) main, (Action? Write, Exception? Failure) backup) =>
+        (Run(main), Run(backup));
+
+    private static Exception? Run((Action? Write, Exception? Failure) copy)
+    {
+        if (copy.Write == null)
+            return copy.Failure;
         try
         {
-            KeyedStorageManager.SaveBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag, text);
+            copy.Write();
+            return null;
         }
         catch (Exception e)
         {
-            backupFailure = e;
+            return e;
         }
+    }
+
+    private void Report((Exception? Main, Exception? Backup) outcome)
+    {
+        var (mainFailure, backupFailure) = outcome;
         AlertDiskFull(mainFailure, backupFailure);
         if (mainFailure != null && backupFailure != null)
         {

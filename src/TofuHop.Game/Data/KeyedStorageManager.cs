@@ -36,13 +36,24 @@ public static class KeyedStorageManager
 
     public static void Save<T>(KeyedStorageFilename filename, string tag, T value)
     {
+        WaitForBackgroundSaves();
+        PrepareSave(filename, tag, value)();
+    }
+
+    /// <summary>
+    /// Puts the value into the cached file now and returns the file's write, which touches no game state
+    /// and may run later on the app's <see cref="SaveWriter"/> (a failure passes to whoever runs it). A
+    /// file that cannot be read throws here, as <see cref="Save{T}"/> does.
+    /// </summary>
+    public static Action PrepareSave<T>(KeyedStorageFilename filename, string tag, T value)
+    {
         var list = GetList(filename);
         var entry = list.Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
         if (entry != null)
             entry.Save(tag, value);
         else
             list.Add(DataSet.CreateInstance(tag, value));
-        WriteFile(filename, list);
+        return PrepareWrite(filename, list);
     }
 
     public static T Load<T>(KeyedStorageFilename filename, string tag)
@@ -94,7 +105,8 @@ public static class KeyedStorageManager
         if (index < 0)
             return;
         list.RemoveAt(index);
-        WriteFile(filename, list);
+        WaitForBackgroundSaves();
+        PrepareWrite(filename, list)();
     }
 
     /// <summary>Forgets every cached file, so that each is read again on its next use.</summary>
@@ -102,10 +114,20 @@ public static class KeyedStorageManager
 
     public static void SaveBackup(KeyedStorageFilename filename, string tag, string value)
     {
+        WaitForBackgroundSaves();
+        PrepareSaveBackup(filename, tag, value)();
+    }
+
+    /// <summary>Puts the backup copy into the preference store now and returns the store's write, as <see cref="PrepareSave{T}"/>.</summary>
+    public static Action PrepareSaveBackup(KeyedStorageFilename filename, string tag, string value)
+    {
         var prefs = App.Current.GetService<PreferenceStore>();
         prefs.SetString(BackupKey(filename, tag), value);
-        prefs.Save();
+        return prefs.PrepareSave();
     }
+
+    // A write made here and now must not be overtaken by an older one still queued for the same file.
+    private static void WaitForBackgroundSaves() => App.Current.TryGetService<SaveWriter>()?.WaitIdle();
 
     public static bool ExistsBackup(KeyedStorageFilename filename, string tag) =>
         App.Current.GetService<PreferenceStore>().HasKey(BackupKey(filename, tag));
@@ -131,7 +153,11 @@ public static class KeyedStorageManager
     public static string LoadRawString(KeyedStorageFilename filename) => BoundedFile.ReadAllText(GetPath(filename), BoundedFile.StorageFileLimit);
 
     /// <summary>Replaces the whole file with <paramref name="str"/>, bypassing the cache.</summary>
-    public static void SaveRawString(KeyedStorageFilename filename, string str) => AtomicFile.WriteAllText(GetPath(filename), str);
+    public static void SaveRawString(KeyedStorageFilename filename, string str)
+    {
+        WaitForBackgroundSaves();
+        AtomicFile.WriteAllText(GetPath(filename), str);
+    }
 
     /// <summary>
     /// For callers that caught a write failure: a disk-full failure shows an alert (title: the failure's
@@ -221,14 +247,13 @@ public static class KeyedStorageManager
         return list;
     }
 
-    private static void WriteFile(KeyedStorageFilename filename, List<DataSet> list)
+    private static Action PrepareWrite(KeyedStorageFilename filename, List<DataSet> list)
     {
         var path = GetPath(filename);
         var bytes = Utf8NoBom.GetBytes(FormatFile(list));
         var writer = App.Current.TryGetService<IStorageFileWriter>();
         if (writer != null)
-            writer.WriteAllBytes(path, bytes);
-        else
-            AtomicFile.WriteAllBytes(path, bytes);
+            return () => writer.WriteAllBytes(path, bytes);
+        return () => AtomicFile.WriteAllBytes(path, bytes);
     }
 }

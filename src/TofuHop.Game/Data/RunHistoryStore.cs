@@ -210,17 +210,35 @@ public sealed class RunHistoryStore
         return text.ToString();
     }
 
+    // The text is made now; the app's writer puts it on disk off the frame (at once when there is no writer).
     private void Write()
     {
         if (path == null)
             return;
-        try
+        var file = path;
+        var text = Format(runs);
+        var app = App.Current;
+        string? WriteFile()
         {
-            AtomicFile.WriteAllText(path, Format(runs));
+            try
+            {
+                AtomicFile.WriteAllText(file, text);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        void Report(string? failure)
         {
-            App.Current.Log.Warning($"The run history {path} could not be written ({e.Message}); the runs stay in memory and the next run tries again.");
+            if (failure != null)
+                app.Log.Warning($"The run history {file} could not be written ({failure}); the runs stay in memory and the next run tries again.");
         }
+        var writer = app.TryGetService<SaveWriter>();
+        if (writer == null)
+            Report(WriteFile());
+        else
+            writer.Enqueue(file, WriteFile, Report);
     }
 }

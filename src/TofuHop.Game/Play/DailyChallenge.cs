@@ -88,16 +88,33 @@ public sealed class DailyChallenge
             var folder = app.TryGetService<DataFolder>();
             if (folder == null)
                 return;
+            // The file read here must be the last one saved, not one still on its way to the disk.
+            var writer = app.TryGetService<SaveWriter>();
+            writer?.WaitIdle();
             var record = DailyRecord.Load(folder, app.Log);
             record.Played(Today(app), score);
-            try
+            string? Save()
             {
-                record.Save(folder);
+                try
+                {
+                    record.Save(folder);
+                    return null;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return e.Message;
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            void Report(string? failure)
             {
-                app.Log.Warning($"The daily record could not be saved in {folder.Path}: {e.Message}");
+                if (failure != null)
+                    app.Log.Warning($"The daily record could not be saved in {folder.Path}: {failure}");
             }
+            // Written off the frame, with the run's other files.
+            if (writer == null)
+                Report(Save());
+            else
+                writer.Enqueue(folder.File(DailyRecord.FileName), Save, Report);
         };
     }
 }

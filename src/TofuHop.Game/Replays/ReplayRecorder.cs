@@ -152,16 +152,32 @@ public sealed class ReplayRecorder : IInputSource, IFrameSystem
         var folder = app.TryGetService<DataFolder>();
         if (folder == null)
             return;
+        void Report(ReplayStore.KeepOutcome kept)
+        {
+            foreach (var w in kept.Warnings)
+                app.Log.Warning(w);
+            if (kept.Failure != null)
+                app.Log.Warning($"Replays: the run could not be kept in {folder.File(ReplayStore.FolderName)}: {kept.Failure.Message}");
+            else
+                app.Log.Info(kept.Rank > 0
+                    ? $"Replays: the run (score {score}) is kept as the last and as best {kept.Rank}."
+                    : $"Replays: the run (score {score}) is kept as the last.");
+        }
+        var store = new ReplayStore(folder);
+        // The files are read and written off the frame: the title comes back without waiting for them.
+        var writer = app.TryGetService<SaveWriter>();
+        if (writer != null)
+        {
+            store.KeepInBackground(replay, writer, Report);
+            return;
+        }
         try
         {
-            var rank = new ReplayStore(folder).Keep(replay, app.Log);
-            app.Log.Info(rank > 0
-                ? $"Replays: the run (score {score}) is kept as the last and as best {rank}."
-                : $"Replays: the run (score {score}) is kept as the last.");
+            Report(new ReplayStore.KeepOutcome(store.Keep(replay, app.Log), Array.Empty<string>(), null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            app.Log.Warning($"Replays: the run could not be kept in {folder.File(ReplayStore.FolderName)}: {e.Message}");
+            Report(new ReplayStore.KeepOutcome(0, Array.Empty<string>(), e));
         }
     }
 }

@@ -157,6 +157,10 @@ public class GameDataManagerTests
             Manager.GameData.point = 9;
             SaveGameData(); // never throws because of the writes
             Assert.Equal(9, Manager.GameData.point);
+        });
+        // The writes ran in the background; the host hands their outcome back as the call above ends.
+        t.Run(() =>
+        {
             Assert.Equal(dialog ? 1 : 0, SaveFailedDialogManager.PendingCount);
             Assert.False(t.App.Scenes.IsLoaded(SaveFailedDialogManager.SceneName));
 

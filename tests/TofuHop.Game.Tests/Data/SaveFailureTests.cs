@@ -124,6 +124,20 @@ public class SaveFailureTests
     }
 
     [Fact]
+    public void A_write_failing_in_the_background_reaches_the_disk_full_alert_in_the_next_frame_of_a_window_that_does_not_wait()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Host.WaitForWritesEachFrame = false;
+        game.Run(() => game.App.SetService<IStorageFileWriter>(new FailingWriter(28)));
+        game.Run(GameDataManager.SaveGameData);
+        game.Run(() => game.App.GetService<TofuHop.Engine.Storage.SaveWriter>().WaitIdle());
+        Assert.Empty(OpenPopups(game));
+        game.Step(2);
+        var popup = Assert.Single(OpenPopups(game));
+        Assert.Equal(FailingWriter.Message(28), game.Run(() => popup.Title!.Value));
+    }
+
+    [Fact]
     public void An_unreadable_record_file_is_kept_aside_with_its_time_before_it_is_overwritten_and_only_three_are_kept()
     {
         using var game = new MainSceneApp(bot: false, start: false);

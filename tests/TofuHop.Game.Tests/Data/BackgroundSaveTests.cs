@@ -1,0 +1,54 @@
+using TofuHop.Data;
+using TofuHop.Engine.Storage;
+using TofuHop.Game.Tests.Play;
+
+namespace TofuHop.Game.Tests.Data;
+
+/// <summary>The record's writes off the frame thread, in the real game on a host that, like the window, does not wait for them.</summary>
+public class BackgroundSaveTests
+{
+    /// <summary>Writes the main file a while after it is asked to, as a slow disk does.</summary>
+    private sealed class SlowWriter(int millis) : IStorageFileWriter
+    {
+        public int Started;
+
+        public void WriteAllBytes(string path, byte[] bytes)
+        {
+            Interlocked.Increment(ref Started);
+            Thread.Sleep(millis);
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+    }
+
+    [Fact]
+    public void A_save_returns_before_the_disk_is_written_the_game_plays_on_and_closing_waits_so_the_best_score_is_kept()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Host.WaitForWritesEachFrame = false;
+        var main = Path.Combine(game.Folder, "Main_Data.dat");
+        game.Run(GameDataManager.SaveGameData);
+        game.Run(() => game.App.GetService<SaveWriter>().WaitIdle());
+        var before = File.ReadAllBytes(main);
+        var slow = new SlowWriter(300);
+        game.Run(() => game.App.SetService<IStorageFileWriter>(slow));
+
+        game.Run(() =>
+        {
+            GameDataManager.GameData.highScore = 4321;
+            GameDataManager.SaveGameData();
+        });
+        // The record in memory holds the score at once; the file still holds the last save.
+        Assert.Equal(4321, game.Record.highScore);
+        Assert.Equal(before, File.ReadAllBytes(main));
+        game.PressStart();
+        Assert.Equal(before, File.ReadAllBytes(main));
+
+        // The player closes the game while the write is still on its way.
+        game.Restart(launch: false);
+        // The save, then the closing save of the scene's teardown: both waited for.
+        Assert.Equal(2, slow.Started);
+        Assert.NotEqual(before, File.ReadAllBytes(main));
+        Assert.Equal(4321, game.Record.highScore);
+        Assert.Equal(GameDataManager.LoadState.Succeeded, game.Run(() => GameDataManager.MainLoadState));
+    }
+}
