@@ -1,0 +1,33 @@
+namespace TofuHop.Desktop.Tests;
+
+/// <summary>
+/// A headless run makes its sounds and finds its fonts in the background while the game starts; what
+/// it plays must not depend on how far that work got, nor on whether the fonts came from the cache.
+/// </summary>
+public sealed class StartupTests
+{
+    [Fact]
+    public void A_headless_autoplay_plays_the_same_runs_with_the_font_cache_missing_or_present()
+    {
+        string Runs(string dir, string name)
+        {
+            var stats = Path.Combine(dir, name);
+            var r = TofuhopProcess.Run(dir, "--headless", "--autoplay", "--seed", "7", "--runs", "3", "--stats", stats);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            var s = TofuhopProcess.ReadStats(stats);
+            Assert.Equal(0, (int)s["errors"]!);
+            Assert.Equal(3, s["runs"]!.AsArray().Count);
+            Assert.True(s.Remove("wallSeconds"));
+            return s.ToJsonString();
+        }
+
+        var first = TofuhopProcess.TempDir();
+        var cold = Runs(first, "cold.json");
+        // The first launch kept fontconfig's answers in its data folder; a fresh folder holding only
+        // them (no record, which would change the play) starts with the fonts read from the file.
+        var second = TofuhopProcess.TempDir();
+        Directory.CreateDirectory(Path.Combine(second, "data"));
+        File.Copy(Path.Combine(first, "data", "font-cache.json"), Path.Combine(second, "data", "font-cache.json"));
+        Assert.Equal(cold, Runs(second, "warm.json"));
+    }
+}
