@@ -86,6 +86,7 @@ public sealed class FontDiscovery
         var game = FontDefinition.Game;
         source.AskAhead(game.SelectMany(d => d.Families.Concat(d.DigitFamilies)), game.SelectMany(d => d.FallbackLanguages));
         var fonts = new FontLibrary(source, log, game);
+        fonts.ReadAhead();
         if (!source.Save())
             log.Warning($"Fonts: could not write {CachedFontSource.FileName} in {dataDir}; the next launch asks fontconfig again.");
         return fonts;
