@@ -30,4 +30,18 @@ public sealed class StartupTests
         File.Copy(Path.Combine(first, "data", "font-cache.json"), Path.Combine(second, "data", "font-cache.json"));
         Assert.Equal(cold, Runs(second, "warm.json"));
     }
+
+    [Fact]
+    public void The_wall_time_in_the_stats_runs_from_the_process_start_and_not_past_its_end()
+    {
+        var dir = TofuhopProcess.TempDir();
+        var stats = Path.Combine(dir, "s.json");
+        var outside = System.Diagnostics.Stopwatch.StartNew();
+        var r = TofuhopProcess.Run(dir, "--headless", "--frames", "1", "--stats", stats);
+        var waited = outside.Elapsed.TotalSeconds;
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var wall = (double)TofuhopProcess.ReadStats(stats)["wallSeconds"]!;
+        // Within what the test waited for the process; a start taken from the wrong clock would fall outside.
+        Assert.InRange(wall, 0.001, waited);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TofuHop.Content.Sounds;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Fonts;
@@ -12,7 +11,6 @@ public static class HeadlessRunner
 {
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
-        var wall = Stopwatch.StartNew();
         // As in a window, the sounds are made on the pool and the fonts found beside the app's making;
         // the first sound played or text measured waits for what it needs.
         var sounds = SoundContent.StartSynthesis();
@@ -39,7 +37,7 @@ public static class HeadlessRunner
         }
         if (!GameRunner.Shutdown(app))
             code = 1;
-        if (!GameRunner.WriteStats(app, options, wall, headless: true))
+        if (!GameRunner.WriteStats(app, options, headless: true))
             code = 1;
         return code;
     }
