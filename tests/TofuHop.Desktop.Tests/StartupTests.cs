@@ -44,4 +44,32 @@ public sealed class StartupTests
         // Within what the test waited for the process; a start taken from the wrong clock would fall outside.
         Assert.InRange(wall, 0.001, waited);
     }
+
+    [Fact]
+    public void A_start_up_profile_from_an_earlier_launch_damaged_or_missing_leaves_the_play_as_it_was()
+    {
+        string Play(string dir)
+        {
+            var stats = Path.Combine(dir, "s.json");
+            var r = TofuhopProcess.Run(dir, "--headless", "--autoplay", "--seed", "7", "--runs", "1", "--stats", stats);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            var s = TofuhopProcess.ReadStats(stats);
+            Assert.Equal(0, (int)s["errors"]!);
+            Assert.True(s.Remove("wallSeconds"));
+            return s.ToJsonString();
+        }
+
+        var first = TofuhopProcess.TempDir();
+        var played = Play(first);
+        var profile = Path.Combine(first, "data", Hosting.StartupProfile.FileName);
+        Assert.True(File.Exists(profile), "the first launch leaves its profile in the data folder");
+
+        foreach (var content in new[] { File.ReadAllBytes(profile), "not a profile"u8.ToArray(), Array.Empty<byte>() })
+        {
+            var dir = TofuhopProcess.TempDir();
+            Directory.CreateDirectory(Path.Combine(dir, "data"));
+            File.WriteAllBytes(Path.Combine(dir, "data", Hosting.StartupProfile.FileName), content);
+            Assert.Equal(played, Play(dir));
+        }
+    }
 }
