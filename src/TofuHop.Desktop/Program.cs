@@ -4,5 +4,9 @@ namespace TofuHop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommand.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Hosting.ProcessWall.MarkMain();
+        return DesktopCommand.Run(args, Console.Out, Console.Error);
+    }
 }

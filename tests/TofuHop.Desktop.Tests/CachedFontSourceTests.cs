@@ -83,6 +83,66 @@ public sealed class CachedFontSourceTests
         Assert.Equal(!asksAgain, again.FromFile);
     }
 
+    /// <summary>A fontconfig stand-in that may be asked from several threads at once; it keeps every question.</summary>
+    private sealed class ConcurrentSource : IFontSource
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> asked = new();
+
+        public string[] Asked => asked.Order(StringComparer.Ordinal).ToArray();
+
+        public bool IsAvailable
+        {
+            get
+            {
+                asked.Enqueue("available");
+                return true;
+            }
+        }
+
+        public IReadOnlyList<FontFaceEntry> Family(string family)
+        {
+            asked.Enqueue("family:" + family);
+            // Slow like a program run, so the questions overlap.
+            Thread.Sleep(20);
+            return family == "SetoFont" ? [Seto] : [];
+        }
+
+        public IReadOnlyList<FontFaceEntry> ForLanguage(string language)
+        {
+            asked.Enqueue("lang:" + language);
+            Thread.Sleep(20);
+            return language == "zh-cn" ? [Noto, Seto] : [Seto];
+        }
+    }
+
+    [Theory]
+    // what the data folder holds before the launch, what the launch asks fontconfig
+    [InlineData("nothing", "available family:Klee One family:SetoFont lang:ja lang:zh-cn")]
+    [InlineData("the answers, fonts unchanged", "")]
+    [InlineData("the answers, fonts changed since", "available family:Klee One family:SetoFont lang:ja lang:zh-cn")]
+    public void Questions_asked_ahead_give_the_answers_asked_one_by_one_and_each_is_asked_once(string before, string asks)
+    {
+        var path = Path.Combine(TofuhopProcess.TempDir(), CachedFontSource.FileName);
+        var expected = new List<string>();
+        Ask(new ConcurrentSource(), expected);
+        if (before != "nothing")
+        {
+            var earlier = new CachedFontSource(new ConcurrentSource(), path, "sig-1");
+            earlier.AskAhead(["SetoFont", "Klee One"], ["zh-cn", "ja"]);
+            Assert.True(earlier.Save());
+        }
+
+        var source = new ConcurrentSource();
+        var cached = new CachedFontSource(source, path, before.EndsWith("changed since", StringComparison.Ordinal) ? "sig-2" : "sig-1");
+        // A family named twice is asked once.
+        cached.AskAhead(["SetoFont", "Klee One", "SetoFont"], ["zh-cn", "ja"]);
+        var answers = new List<string>();
+        Ask(cached, answers);
+        Assert.Equal(expected, answers);
+        Assert.Equal(asks, string.Join(' ', source.Asked));
+        Assert.Equal(asks == "", cached.FromFile);
+    }
+
     [Fact]
     public void Nothing_is_kept_while_fontconfig_is_missing()
     {

@@ -34,6 +34,8 @@ public static class DesktopCommand
         var check = StartCheck.Run(options, stderr);
         if (check != 0 || options.CheckOnly)
             return check;
+        // Only a start that passed the check writes into the data folder.
+        Hosting.StartupProfile.Start(options);
         return GameRunner.Run(options);
     }
 }

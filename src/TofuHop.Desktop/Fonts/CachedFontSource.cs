@@ -54,6 +54,59 @@ public sealed class CachedFontSource : IFontSource
 
     public IReadOnlyList<FontFaceEntry> ForLanguage(string language) => Answer("lang:" + language, () => source.ForLanguage(language));
 
+    /// <summary>
+    /// Asks the source at once, all questions side by side, whatever the file does not answer yet:
+    /// each of fontconfig's answers is a program run of its own, and one after another they would
+    /// hold up a launch on a fresh data folder. Later questions are then answered from memory.
+    /// </summary>
+    public void AskAhead(IEnumerable<string> families, IEnumerable<string> languages)
+    {
+        var questions = new List<(string Key, Func<IReadOnlyList<FontFaceEntry>> Ask)>();
+        foreach (var family in families)
+            questions.Add(("family:" + family, () => source.Family(family)));
+        foreach (var language in languages)
+            questions.Add(("lang:" + language, () => source.ForLanguage(language)));
+        questions = questions.DistinctBy(q => q.Key, StringComparer.Ordinal).Where(q => !answers.ContainsKey(q.Key)).ToList();
+        var askAvailable = available == null;
+        if (questions.Count == 0 && !askAvailable)
+            return;
+        var results = new List<FontFaceEntry>?[questions.Count];
+        // Threads of their own: the thread pool may be busy making the sounds.
+        var threads = new List<Thread>();
+        for (var i = 0; i < questions.Count; i++)
+        {
+            var n = i;
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    results[n] = questions[n].Ask().ToList();
+                }
+#pragma warning disable CA1031 // Left unanswered: asked again when needed, where it throws as usual.
+                catch (Exception)
+                {
+                }
+#pragma warning restore CA1031
+            })
+            { Name = "fontconfig", IsBackground = true };
+            thread.Start();
+            threads.Add(thread);
+        }
+        if (askAvailable)
+            _ = IsAvailable;
+        foreach (var thread in threads)
+            thread.Join();
+        for (var i = 0; i < questions.Count; i++)
+        {
+            if (results[i] is { } list)
+            {
+                answers[questions[i].Key] = list;
+                changed = true;
+                FromFile = false;
+            }
+        }
+    }
+
     /// <summary>Writes the answers when fontconfig was asked anything new and is installed. False when the file could not be written.</summary>
     public bool Save()
     {

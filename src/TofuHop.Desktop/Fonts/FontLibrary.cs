@@ -11,7 +11,8 @@ public sealed class FontLibrary
     private const int FallbackFamiliesPerLanguage = 2;
 
     private readonly Dictionary<string, FontSet> sets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    // Lazy per file: read ahead on a thread of its own, or by the first face that needs it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> files = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly FontSet? defaultSet;
@@ -110,14 +111,43 @@ public sealed class FontLibrary
         return 4;
     }
 
-    private byte[] ReadFile(string path)
+    private byte[] ReadFile(string path) => FileOf(path).Value;
+
+    private Lazy<byte[]> FileOf(string path) =>
+        files.GetOrAdd(path, p => new Lazy<byte[]>(() => File.ReadAllBytes(p), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>
+    /// Starts reading, on a thread of its own, the files of the faces the first texts are drawn with
+    /// (each set's primary face, its first fallback and its figures' face): tens of megabytes that the
+    /// title's first measurement would otherwise wait for. A face that needs a file first waits only for it.
+    /// </summary>
+    public void ReadAhead()
     {
-        if (!files.TryGetValue(path, out var bytes))
+        var paths = new List<string>();
+        foreach (var set in sets.Values)
         {
-            bytes = File.ReadAllBytes(path);
-            files[path] = bytes;
+            foreach (var position in new[] { 0, 1, set.DigitFace })
+            {
+                if (position >= 0 && position < set.Count && !paths.Contains(set.Chain[position].File, StringComparer.Ordinal))
+                    paths.Add(set.Chain[position].File);
+            }
         }
-        return bytes;
+        var thread = new Thread(() =>
+        {
+            foreach (var path in paths)
+            {
+                try
+                {
+                    _ = FileOf(path).Value;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Kept in the lazy: the face that needs the file reports it as before.
+                }
+            }
+        })
+        { Name = "font files", IsBackground = true };
+        thread.Start();
     }
 
     private void Describe(FontDefinition def, IReadOnlyList<FontFaceEntry> chain)

@@ -1,5 +1,4 @@
 using TofuHop.Data;
-using System.Diagnostics;
 using TofuHop.Desktop.Cli;
 using TofuHop.Desktop.Platform;
 using TofuHop.Bot;
@@ -99,12 +98,13 @@ public static class GameRunner
     }
 
     /// <summary>Writes the --stats file when one was asked for. False when it could not be written.</summary>
-    public static bool WriteStats(App app, DesktopOptions options, Stopwatch wall, bool headless)
+    public static bool WriteStats(App app, DesktopOptions options, bool headless)
     {
         if (options.StatsPath == null)
             return true;
         var stats = new RunStats();
-        stats.Fill(app, wall.Elapsed.TotalSeconds, headless, options.Seed);
+        // From the process start, so frames per wall second count the runtime's and the game's start-up too.
+        stats.Fill(app, ProcessWall.Elapsed.TotalSeconds, headless, options.Seed);
         stats.AddRuns(RunHistory.Of(app).Runs);
         try
         {

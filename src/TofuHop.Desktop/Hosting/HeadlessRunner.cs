@@ -1,5 +1,6 @@
-using System.Diagnostics;
+using TofuHop.Content.Sounds;
 using TofuHop.Desktop.Cli;
+using TofuHop.Desktop.Fonts;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Hosting;
 
@@ -10,8 +11,13 @@ public static class HeadlessRunner
 {
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
-        var wall = Stopwatch.StartNew();
-        var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options));
+        // As in a window, the sounds are made on the pool and the fonts found beside the app's making;
+        // the first sound played or text measured waits for what it needs.
+        var sounds = SoundContent.StartSynthesis();
+        var app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink },
+            a => DesktopServices.Register(a, options, FontDiscovery.InBackground(options.DataDir, a.Log)));
+        using (app.Enter())
+            SoundContent.Register(app, sounds);
         // The host only steps the app; GameRunner.Shutdown below ends the app it would end.
 #pragma warning disable CA2000
         var host = new HeadlessHost(app);
@@ -31,7 +37,7 @@ public static class HeadlessRunner
         }
         if (!GameRunner.Shutdown(app))
             code = 1;
-        if (!GameRunner.WriteStats(app, options, wall, headless: true))
+        if (!GameRunner.WriteStats(app, options, headless: true))
             code = 1;
         return code;
     }

@@ -24,7 +24,6 @@ public static class WindowRunner
 
     public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
     {
-        var wall = Stopwatch.StartNew();
         Boot boot;
         WindowMode mode;
         // Nothing of raylib is touched before the display answered: a missing one is a message, not a crash.
@@ -60,7 +59,7 @@ public static class WindowRunner
         var (app, fonts) = boot.Finish();
         try
         {
-            return Play(app, fonts, boot, options, stop, wall, mode);
+            return Play(app, fonts, boot, options, stop, mode);
         }
         finally
         {
@@ -92,7 +91,7 @@ public static class WindowRunner
     }
 
     /// <summary>The game's frames in the open window, then the normal closing path; the exit code.</summary>
-    private static int Play(App app, FontLibrary fonts, Boot boot, DesktopOptions options, StopSignal stop, Stopwatch wall, WindowMode mode)
+    private static int Play(App app, FontLibrary fonts, Boot boot, DesktopOptions options, StopSignal stop, WindowMode mode)
     {
         using var input = new WindowInput();
         boot.Input.Window = input;
@@ -108,7 +107,7 @@ public static class WindowRunner
         try
         {
             boot.StartError?.Throw();
-            Loop(app, options, stop, input, surface, renderer, chooser, cost, wall, mode, capture);
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, mode, capture);
             // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
             if (options.ScreenshotPath != null)
             {
@@ -129,13 +128,13 @@ public static class WindowRunner
             code = 1;
         if (cost.Frames > FrameCost.Skipped)
             app.Log.Info(cost.Describe(chooser, surface, app.Screen.RenderScale));
-        if (!GameRunner.WriteStats(app, options, wall, headless: false))
+        if (!GameRunner.WriteStats(app, options, headless: false))
             code = 1;
         return code;
     }
 
     private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
-        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, Stopwatch wall, WindowMode mode, RaylibScreenCapture capture)
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, WindowMode mode, RaylibScreenCapture capture)
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
@@ -184,7 +183,7 @@ public static class WindowRunner
             Raylib.EndDrawing();
             var t3 = clock.Elapsed.TotalMilliseconds;
             if (cost.Frames == 0)
-                app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {wall.Elapsed.TotalSeconds:0.000} s after the window runner started."));
+                app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {ProcessWall.Elapsed.TotalSeconds:0.000} s after the process started."));
             cost.Add(t1 - t0, t2 - t1, t3 - t2, now);
             if (!minimised && app.Screen.RenderScale >= 1f && chooser.Add(t3 - t0))
             {
