@@ -27,9 +27,9 @@ public sealed partial class Animator
     /// <summary>Brought back because a view meets it (or its box is gone): its next visit wakes it.</summary>
     internal bool RevealAtVisit { get; set; }
 
-    internal float IndexKey { get; set; }
+    float IHeightIndexed.IndexKey { get; set; }
 
-    internal Rect CullBox => cullBox;
+    Rect IHeightIndexed.IndexBox => cullBox;
 
     /// <summary>Its object moved since the box was measured.</summary>
     internal bool CullBoxStale => Transform.WorldVersion != cullVersion;

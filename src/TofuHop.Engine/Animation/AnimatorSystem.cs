@@ -11,7 +11,7 @@ public sealed class AnimatorSystem : IFrameSystem
     // animator carries another stamp is a hole, closed after the pass). Culled animators leave it for the
     // cull index and come back at their stamp's place, so a pass costs what is awake or on screen.
     private readonly List<Entry> entries = new();
-    private readonly CullIndex culledOut = new();
+    private readonly HeightIndex<Animator> culledOut = new();
     private readonly List<Animator> movedOut = new();
     private readonly List<Animator> culledThisPass = new();
     private readonly List<Animator> found = new();

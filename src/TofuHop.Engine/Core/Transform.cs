@@ -272,7 +272,8 @@ public class Transform : Component
         version++;
         if (watchers != null)
         {
-            for (var i = 0; i < watchers.Count; i++)
+            // Backwards: a watcher may stop watching when told.
+            for (var i = watchers.Count - 1; i >= 0; i--)
                 watchers[i].PlacementChanged();
         }
         foreach (var c in children)
