@@ -1,12 +1,10 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using TofuHop.Engine.Core;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace TofuHop.Engine.Physics;
 
@@ -230,8 +228,8 @@ public sealed class BoxCollider2D : Component, IPlacementWatcher
     {
         var hx = next.HalfSize.X - MathF.Min(Skin, next.HalfSize.X * 0.25f);
         var hy = next.HalfSize.Y - MathF.Min(Skin, next.HalfSize.Y * 0.25f);
-        var vertices = PolygonTools.CreateRectangle(hx, hy, next.Center.ToAether(), next.Angle);
-        fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
+        // Aether copies the shape into the fixture, so boxes of one size share the one it was made from.
+        fixture = host.CreateFixture(App.Physics.BoxShape(hx, hy, next.Center, next.Angle));
         fixture.IsSensor = next.IsTrigger;
         fixture.Tag = this;
         shape = next;

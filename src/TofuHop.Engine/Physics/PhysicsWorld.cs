@@ -4,6 +4,8 @@ using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using PolygonShape = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace TofuHop.Engine.Physics;
 
@@ -126,6 +128,23 @@ public sealed class PhysicsWorld
             return;
         body.QueuedMass = true;
         massDirty.Add(body);
+    }
+
+    // Box shapes by half size, centre and angle: every block of a size makes the same two.
+    private readonly Dictionary<(float, float, Vector2, float), PolygonShape> boxShapes = new();
+    private const int MaxBoxShapes = 64;
+
+    /// <summary>A box shape of density 1 (Aether copies it into each fixture made from it).</summary>
+    internal PolygonShape BoxShape(float hx, float hy, Vector2 center, float angle)
+    {
+        var key = (hx, hy, center, angle);
+        if (boxShapes.TryGetValue(key, out var shape))
+            return shape;
+        if (boxShapes.Count >= MaxBoxShapes)
+            boxShapes.Clear();
+        shape = new PolygonShape(PolygonTools.CreateRectangle(hx, hy, center.ToAether(), angle), 1f);
+        boxShapes.Add(key, shape);
+        return shape;
     }
 
     /// <summary>Stamps a new Aether body with its place in the world's list (which is creation order).</summary>
