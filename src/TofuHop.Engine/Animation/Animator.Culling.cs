@@ -12,6 +12,51 @@ public sealed partial class Animator
     private bool culled;
     private Rect cullBox;
     private int cullVersion;
+    private bool watchingPlacement;
+
+    // The system's bookkeeping: the stamp of its entry in the pass (-1: none), its place in the order,
+    // whether it waits in the cull index, and its key there.
+    internal int ActiveStamp { get; set; } = -1;
+
+    internal int CullStamp { get; set; }
+
+    internal bool OutOfPass { get; set; }
+
+    internal bool QueuedMoved { get; set; }
+
+    /// <summary>Brought back because a view meets it (or its box is gone): its next visit wakes it.</summary>
+    internal bool RevealAtVisit { get; set; }
+
+    float IHeightIndexed.IndexKey { get; set; }
+
+    Rect IHeightIndexed.IndexBox => cullBox;
+
+    /// <summary>Its object moved since the box was measured.</summary>
+    internal bool CullBoxStale => Transform.WorldVersion != cullVersion;
+
+    internal bool MeasureCullBoxForIndex() => MeasureCullBox();
+
+    internal void AddCullWatch()
+    {
+        if (watchingPlacement)
+            return;
+        watchingPlacement = true;
+        Transform.AddWatcher(this);
+    }
+
+    internal void RemoveCullWatch()
+    {
+        if (!watchingPlacement)
+            return;
+        watchingPlacement = false;
+        Transform.RemoveWatcher(this);
+    }
+
+    void IPlacementWatcher.PlacementChanged()
+    {
+        if (OutOfPass)
+            OwnSystem.MovedOut(this);
+    }
 
     /// <summary>
     /// Stops advancing while everything drawn under the animator is out of every camera's view, and
@@ -34,11 +79,17 @@ public sealed partial class Animator
         culled = true;
         asleep = true;
         caughtUpTo = system.InPass ? system.HistoryCount + 1 : system.HistoryCount;
+        system.Culled(this);
     }
 
     /// <summary>A culled animator some view now sees (the box follows a moved object).</summary>
     internal bool CulledButSeen(AnimatorSystem system)
     {
+        if (RevealAtVisit)
+        {
+            RevealAtVisit = false;
+            return true;
+        }
         if (Transform.WorldVersion != cullVersion && !MeasureCullBox())
             return true;
         return system.Sees(cullBox);
@@ -55,6 +106,8 @@ public sealed partial class Animator
     private void Uncull()
     {
         culled = false;
+        RevealAtVisit = false;
+        OwnSystem.Unculled(this);
         if (runtime != null && IsActiveAndEnabled)
             ApplyPose();
     }

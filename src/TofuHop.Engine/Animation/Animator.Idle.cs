@@ -33,6 +33,9 @@ public sealed partial class Animator
         var system = OwnSystem;
         var history = system.History;
         var end = system.HistoryCount;
+        // Out of the pass, it counts as skipped once the pass has gone past its place.
+        if (culled && caughtUpTo <= end && system.SkippedThisPass(this))
+            skippedPass = system.PassNumber;
         for (var k = caughtUpTo; k < end; k++)
         {
             var (scaled, real) = history[k - system.HistoryStart];

@@ -20,7 +20,7 @@ namespace TofuHop.Engine.Animation;
 /// linearly by the fade's progress and discrete ones switch at its middle. A fade is not interrupted;
 /// at most one transition starts per layer per update.</para>
 /// </remarks>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, IPlacementWatcher, Rendering.IHeightIndexed
 {
     private AnimatorController? controller;
     private float speed = 1f;

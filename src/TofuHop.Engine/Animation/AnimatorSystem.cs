@@ -7,7 +7,18 @@ namespace TofuHop.Engine.Animation;
 /// <summary>Advances every active animator of one app each frame, by game time (or real time for unscaled animators).</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    private readonly ActiveList<Animator> animators = new();
+    // The animators a pass visits, in the order they became active (each entry stamped; an entry whose
+    // animator carries another stamp is a hole, closed after the pass). Culled animators leave it for the
+    // cull index and come back at their stamp's place, so a pass costs what is awake or on screen.
+    private readonly List<Entry> entries = new();
+    private readonly HeightIndex<Animator> culledOut = new();
+    private readonly List<Animator> movedOut = new();
+    private readonly List<Animator> culledThisPass = new();
+    private readonly List<Animator> found = new();
+    private int nextStamp;
+    private int passIndex = -1;
+    private int passEnd;
+    private bool holes;
     private readonly App app;
     // What the cameras see this pass (or this drawing), for culled animators to test against.
     private readonly List<Rect> views = new();
@@ -19,32 +30,22 @@ public sealed class AnimatorSystem : IFrameSystem
     }
 
     /// <summary>How many active animators are culled (out of every camera's view).</summary>
-    public int CulledCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < animators.Count; i++)
-            {
-                if (animators[i] is { IsCulled: true })
-                    n++;
-            }
-            return n;
-        }
-    }
+    public int CulledCount => culledOut.Count + CountListed(static a => a.IsCulled);
 
-    public int ActiveCount
+    public int ActiveCount => culledOut.Count + CountListed(static _ => true);
+
+    /// <summary>Culled animators out of the pass, waiting in the cull index.</summary>
+    internal int OutOfPassCount => culledOut.Count;
+
+    private int CountListed(Func<Animator, bool> what)
     {
-        get
+        var n = 0;
+        foreach (var e in entries)
         {
-            var n = 0;
-            for (var i = 0; i < animators.Count; i++)
-            {
-                if (animators[i] != null)
-                    n++;
-            }
-            return n;
+            if (e.Animator.ActiveStamp == e.Stamp && what(e.Animator))
+                n++;
         }
+        return n;
     }
 
     // Each frame's deltas, for sleeping animators to catch up on when they wake; dropped once nobody owes them.
@@ -67,19 +68,7 @@ public sealed class AnimatorSystem : IFrameSystem
     internal float PassReal { get; private set; }
 
     /// <summary>How many active animators are asleep (skipped until a change).</summary>
-    public int SleepingCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < animators.Count; i++)
-            {
-                if (animators[i] is { IsAsleep: true })
-                    n++;
-            }
-            return n;
-        }
-    }
+    public int SleepingCount => culledOut.Count + CountListed(static a => a.IsAsleep);
 
     public void Advance(float scaledDelta, float realDelta)
     {
@@ -89,14 +78,18 @@ public sealed class AnimatorSystem : IFrameSystem
         PassReal = realDelta;
         InPass = true;
         GatherViews(new Vector2(app.Screen.Width, app.Screen.Height));
-        var count = animators.Count;
+        // The culled animators a view now sees (or that moved so their box is gone) rejoin the pass at their
+        // place; their own step wakes them there, as if they had been visited all along.
+        BringBackSeen(revealNow: false);
+        passEnd = entries.Count;
         var sleeping = 0;
         try
         {
-            for (var i = 0; i < count; i++)
+            for (passIndex = 0; passIndex < passEnd; passIndex++)
             {
-                var a = animators[i];
-                if (a == null)
+                var e = entries[passIndex];
+                var a = e.Animator;
+                if (a.ActiveStamp != e.Stamp)
                     continue;
                 a.SystemStep(this, scaledDelta, realDelta);
                 if (a.IsAsleep)
@@ -105,9 +98,12 @@ public sealed class AnimatorSystem : IFrameSystem
         }
         finally
         {
+            passIndex = -1;
             InPass = false;
         }
-        animators.Compact();
+        TakeOutCulled();
+        Compact();
+        sleeping += culledOut.Count;
         if (sleeping == 0)
         {
             HistoryStart += history.Count + 1;
@@ -126,8 +122,13 @@ public sealed class AnimatorSystem : IFrameSystem
 
     private void WakeAll()
     {
-        for (var i = 0; i < animators.Count; i++)
-            animators[i]?.CatchUpForSystem();
+        foreach (var e in entries)
+        {
+            if (e.Animator.ActiveStamp == e.Stamp)
+                e.Animator.CatchUpForSystem();
+        }
+        for (var i = 0; i < culledOut.Count; i++)
+            culledOut[i].CatchUpForSystem();
         HistoryStart += history.Count;
         history.Clear();
     }
@@ -156,12 +157,48 @@ public sealed class AnimatorSystem : IFrameSystem
     private void Reveal(Vector2 screen)
     {
         GatherViews(screen);
-        for (var i = 0; i < animators.Count; i++)
+        BringBackSeen(revealNow: true);
+    }
+
+    // The culled animators out of the pass that moved (their box is measured again) or that a view meets.
+    private void BringBackSeen(bool revealNow)
+    {
+        found.Clear();
+        for (var i = 0; i < movedOut.Count; i++)
         {
-            var a = animators[i];
-            if (a is { IsCulled: true } && a.CulledButSeen(this))
-                a.Reveal();
+            var a = movedOut[i];
+            a.QueuedMoved = false;
+            if (!a.OutOfPass)
+                continue;
+            if (!a.MeasureCullBoxForIndex())
+            {
+                found.Add(a);
+                continue;
+            }
+            culledOut.Move(a);
         }
+        movedOut.Clear();
+        for (var v = 0; v < views.Count; v++)
+            culledOut.Meeting(views[v], found);
+        if (found.Count == 0)
+            return;
+        found.Sort(static (x, y) => x.CullStamp.CompareTo(y.CullStamp));
+        for (var i = 0; i < found.Count; i++)
+        {
+            var a = found[i];
+            if (!a.OutOfPass)
+                continue;
+            if (revealNow)
+            {
+                a.Reveal();
+            }
+            else
+            {
+                a.RevealAtVisit = true;
+                PutBack(a);
+            }
+        }
+        found.Clear();
     }
 
     private sealed class RevealPass(AnimatorSystem system) : IRenderPass
@@ -172,7 +209,115 @@ public sealed class AnimatorSystem : IFrameSystem
         public void Render(DrawList list) => system.Reveal(list.ScreenSize);
     }
 
-    internal void Add(Animator animator) => animators.Add(animator);
+    internal void Add(Animator animator)
+    {
+        if (animator.ActiveStamp >= 0 || animator.OutOfPass)
+            return;
+        var stamp = nextStamp++;
+        animator.ActiveStamp = stamp;
+        animator.CullStamp = stamp;
+        entries.Add(new Entry(animator, stamp));
+    }
 
-    internal void Remove(Animator animator) => animators.Remove(animator);
+    internal void Remove(Animator animator)
+    {
+        if (animator.OutOfPass)
+            TakeFromIndex(animator);
+        if (animator.ActiveStamp < 0)
+            return;
+        animator.ActiveStamp = -1;
+        holes = true;
+    }
+
+    /// <summary>An animator culled in its step: it leaves the pass after it.</summary>
+    internal void Culled(Animator animator) => culledThisPass.Add(animator);
+
+    /// <summary>A culled animator out of the pass moved: its box is measured again before the next look.</summary>
+    internal void MovedOut(Animator animator)
+    {
+        if (animator.QueuedMoved)
+            return;
+        animator.QueuedMoved = true;
+        movedOut.Add(animator);
+    }
+
+    /// <summary>
+    /// A culled animator wakes (seen, or changed by the game). One out of the pass was skipped this pass if its
+    /// place comes before the animator being stepped now; it rejoins the pass at its place.
+    /// </summary>
+    internal bool SkippedThisPass(Animator animator) =>
+        animator.OutOfPass && passIndex >= 0 && animator.CullStamp < entries[passIndex].Stamp;
+
+    internal void Unculled(Animator animator)
+    {
+        if (animator.OutOfPass)
+            PutBack(animator);
+    }
+
+    private void PutBack(Animator a)
+    {
+        TakeFromIndex(a);
+        var at = Slot(a.CullStamp);
+        entries.Insert(at, new Entry(a, a.CullStamp));
+        a.ActiveStamp = a.CullStamp;
+        if (passIndex >= 0)
+        {
+            // Inserted before the one being stepped: it was passed already; the loop goes on from the same one.
+            if (at <= passIndex)
+                passIndex++;
+            if (at <= passEnd)
+                passEnd++;
+        }
+    }
+
+    private void TakeFromIndex(Animator a)
+    {
+        culledOut.Remove(a);
+        a.OutOfPass = false;
+        a.RemoveCullWatch();
+    }
+
+    // After the pass: the animators culled in it (and still culled) wait in the index.
+    private void TakeOutCulled()
+    {
+        for (var i = 0; i < culledThisPass.Count; i++)
+        {
+            var a = culledThisPass[i];
+            if (!a.IsCulled || a.ActiveStamp < 0)
+                continue;
+            a.ActiveStamp = -1;
+            holes = true;
+            a.OutOfPass = true;
+            culledOut.Add(a);
+            a.AddCullWatch();
+            // Moved since its box was measured: look again next time.
+            if (a.CullBoxStale)
+                MovedOut(a);
+        }
+        culledThisPass.Clear();
+    }
+
+    private void Compact()
+    {
+        if (!holes)
+            return;
+        entries.RemoveAll(static e => e.Animator.ActiveStamp != e.Stamp);
+        holes = false;
+    }
+
+    private int Slot(int stamp)
+    {
+        int lo = 0, hi = entries.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (entries[mid].Stamp < stamp)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    private readonly record struct Entry(Animator Animator, int Stamp);
 }

@@ -14,6 +14,7 @@ public class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
     private int version;
+    private List<IPlacementWatcher>? watchers;
 
     public Transform? Parent => parent;
 
@@ -23,6 +24,14 @@ public class Transform : Component
     /// a stale transform's own descendants are stale too, so later changes always show.
     /// </summary>
     internal int WorldVersion => version;
+
+    /// <summary>
+    /// Told when the world placement goes stale (once until someone reads it again), so physics keeps a list
+    /// of what moved instead of asking every body each step.
+    /// </summary>
+    internal void AddWatcher(IPlacementWatcher watcher) => (watchers ??= new List<IPlacementWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(IPlacementWatcher watcher) => watchers?.Remove(watcher);
 
     /// <summary>Brings the world placement up to date and returns the version it now stands at.</summary>
     internal int CleanWorldVersion()
@@ -261,6 +270,12 @@ public class Transform : Component
             return;
         worldDirty = true;
         version++;
+        if (watchers != null)
+        {
+            // Backwards: a watcher may stop watching when told.
+            for (var i = watchers.Count - 1; i >= 0; i--)
+                watchers[i].PlacementChanged();
+        }
         foreach (var c in children)
             c.MarkDirty();
     }

@@ -1,12 +1,10 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using TofuHop.Engine.Core;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace TofuHop.Engine.Physics;
 
@@ -15,7 +13,7 @@ namespace TofuHop.Engine.Physics;
 /// above it, placed by its position relative to that body; with no body above it, it is a static box of its own.
 /// The object's world scale scales the box. Changes take effect at the next physics step.
 /// </summary>
-public sealed class BoxCollider2D : Component
+public sealed class BoxCollider2D : Component, IPlacementWatcher
 {
     // Aether keeps boxes apart by a thin skin; shrinking each box by half of it makes resting boxes touch
     // exactly, so a body stands on a block at the block's drawn height.
@@ -33,40 +31,101 @@ public sealed class BoxCollider2D : Component
 
     // What the last sync saw; while none of it changes the shape and the body it joined still hold.
     private int syncedVersion = -1;
-    private int syncedBodies = -1;
+    private bool bodyMayHaveChanged = true;
     private bool syncedActive;
     private Vector2 syncedSize;
     private Vector2 syncedOffset;
     private bool syncedTrigger;
+    private bool registered;
+    private Vector2 size = Vector2.One;
+    private Vector2 offset;
+    private bool isTrigger;
 
     /// <summary>Width and height before the object's world scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            QueueSync();
+        }
+    }
 
     /// <summary>Centre of the box in the object's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            QueueSync();
+        }
+    }
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            isTrigger = value;
+            QueueSync();
+        }
+    }
+
+    // The physics world's bookkeeping: wake order, and whether it is queued for the next sync.
+    internal int Sequence { get; set; }
+
+    internal bool QueuedDirty { get; set; }
+
+    /// <summary>When its own static body was made: its place in Aether's list.</summary>
+    internal long OwnBodyOrder { get; private set; }
 
     /// <summary>The body this collider is a shape of; null when it stands alone (as of the last physics step).</summary>
     public Rigidbody2D? AttachedRigidbody { get; private set; }
 
-    internal override void EngineAwake() => App.Physics.Register(this);
+    internal override void EngineAwake()
+    {
+        registered = true;
+        App.Physics.Register(this);
+        Transform.AddWatcher(this);
+    }
 
-    internal override void EngineActiveChanged(bool isActive) => active = isActive;
+    internal override void EngineActiveChanged(bool isActive)
+    {
+        active = isActive;
+        QueueSync();
+    }
 
-    internal override void EngineDestroy() => active = false;
+    internal override void EngineDestroy()
+    {
+        active = false;
+        Transform.RemoveWatcher(this);
+        QueueSync();
+    }
+
+    void IPlacementWatcher.PlacementChanged() => QueueSync();
+
+    /// <summary>A body appeared or went on this object or above it.</summary>
+    internal void BodyMayHaveChanged() => bodyMayHaveChanged = true;
+
+    private void QueueSync()
+    {
+        if (registered)
+            App.Physics.MarkDirty(this);
+    }
 
     /// <summary>Before a step: join the right body, and rebuild the shape when the box or its placement changed.</summary>
-    internal void Sync(AetherWorld world, int bodies)
+    internal void Sync(AetherWorld world)
     {
-        if (Transform.WorldVersion == syncedVersion && bodies == syncedBodies && active == syncedActive
+        if (Transform.WorldVersion == syncedVersion && !bodyMayHaveChanged && active == syncedActive
             && Size == syncedSize && Offset == syncedOffset && IsTrigger == syncedTrigger)
             return;
         Resync(world);
         // Read after the shape: a later move of this object or of anything above it raises the version.
         syncedVersion = Transform.CleanWorldVersion();
-        syncedBodies = bodies;
+        bodyMayHaveChanged = false;
         syncedActive = active;
         syncedSize = Size;
         syncedOffset = Offset;
@@ -106,6 +165,7 @@ public sealed class BoxCollider2D : Component
     internal void RemoveFrom(AetherWorld world)
     {
         syncedVersion = -1;
+        bodyMayHaveChanged = true;
         RemoveFixture();
         RemoveOwnBody(world);
         AttachedRigidbody = null;
@@ -151,7 +211,9 @@ public sealed class BoxCollider2D : Component
         PhysicsConversions.ReadPose(Transform, out var position, out var angle);
         if (ownBody == null)
         {
+            OwnBodyOrder = App.Physics.NextBodyOrder();
             ownBody = world.CreateBody(position.ToAether(), angle, AetherBodyType.Static);
+            ownBody.Tag = this;
         }
         else if (position != ownPosition || angle != ownAngle)
         {
@@ -166,13 +228,16 @@ public sealed class BoxCollider2D : Component
     {
         var hx = next.HalfSize.X - MathF.Min(Skin, next.HalfSize.X * 0.25f);
         var hy = next.HalfSize.Y - MathF.Min(Skin, next.HalfSize.Y * 0.25f);
-        var vertices = PolygonTools.CreateRectangle(hx, hy, next.Center.ToAether(), next.Angle);
-        fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
+        // Aether copies the shape into the fixture, so boxes of one size share the one it was made from.
+        fixture = host.CreateFixture(App.Physics.BoxShape(hx, hy, next.Center, next.Angle));
         fixture.IsSensor = next.IsTrigger;
         fixture.Tag = this;
         shape = next;
         if (host.Tag is Rigidbody2D rb)
+        {
+            App.Physics.Unpark(rb);
             rb.MassDirty = true;
+        }
     }
 
     private void RemoveFixture()
@@ -184,7 +249,10 @@ public sealed class BoxCollider2D : Component
         if (body != null && body.World != null)
             body.Remove(fixture);
         if (body?.Tag is Rigidbody2D rb)
+        {
+            App.Physics.Unpark(rb);
             rb.MassDirty = true;
+        }
         fixture = null;
     }
 

@@ -13,7 +13,7 @@ namespace TofuHop.Engine.Physics;
 /// and on children (down to the next body) become its shapes. Changes take effect at the next physics step.
 /// Kinematic bodies touch only dynamic ones: sliding blocks and the table never report contacts with each other.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IPlacementWatcher
 {
     // A dynamic body frozen on both axes must not give way when something lands on it.
     private const float FrozenMassFactor = 1e6f;
@@ -28,6 +28,8 @@ public sealed class Rigidbody2D : Component
     private bool isBullet;
     private bool propertiesDirty = true;
     private bool active;
+    private bool registered;
+    private bool massDirty = true;
 
     // The transform pose last read or written, and the body pose at that moment.
     private Vector2 syncedPosition;
@@ -46,6 +48,7 @@ public sealed class Rigidbody2D : Component
                 return;
             bodyType = value;
             propertiesDirty = true;
+            QueueSync();
         }
     }
 
@@ -58,6 +61,7 @@ public sealed class Rigidbody2D : Component
             velocity = Constrain(value);
             if (Body != null)
                 Body.LinearVelocity = velocity.ToAether();
+            QueueSync();
         }
     }
 
@@ -70,6 +74,7 @@ public sealed class Rigidbody2D : Component
             angularVelocity = (constraints & RigidbodyConstraints2D.FreezeRotation) != 0 ? 0f : value;
             if (Body != null)
                 Body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
+            QueueSync();
         }
     }
 
@@ -83,6 +88,7 @@ public sealed class Rigidbody2D : Component
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The gravity scale is a finite number.");
             gravityScale = value;
             propertiesDirty = true;
+            QueueSync();
         }
     }
 
@@ -109,6 +115,7 @@ public sealed class Rigidbody2D : Component
             constraints = value;
             velocity = Constrain(velocity);
             propertiesDirty = true;
+            QueueSync();
         }
     }
 
@@ -116,7 +123,11 @@ public sealed class Rigidbody2D : Component
     public bool Simulated
     {
         get => simulated;
-        set => simulated = value;
+        set
+        {
+            simulated = value;
+            QueueSync();
+        }
     }
 
     /// <summary>Continuous collision against other moving bodies, for fast small bodies.</summary>
@@ -127,6 +138,7 @@ public sealed class Rigidbody2D : Component
         {
             isBullet = value;
             propertiesDirty = true;
+            QueueSync();
         }
     }
 
@@ -136,12 +148,54 @@ public sealed class Rigidbody2D : Component
     public void WakeUp()
     {
         if (Body is { Enabled: true } body && body.BodyType != AetherBodyType.Static)
+        {
+            // An awake body belongs in the step.
+            App.Physics.Unpark(this);
             body.Awake = true;
+        }
     }
 
     internal AetherBody? Body { get; private set; }
 
-    internal bool MassDirty { get; set; } = true;
+    internal bool MassDirty
+    {
+        get => massDirty;
+        set
+        {
+            massDirty = value;
+            if (value && registered)
+                App.Physics.MarkMassDirty(this);
+        }
+    }
+
+    // The physics world's bookkeeping: wake order, place among all bodies, the lists it is on.
+    internal int Sequence { get; set; }
+
+    internal int ListIndex { get; set; } = -1;
+
+    internal bool QueuedDirty { get; set; }
+
+    internal bool QueuedMass { get; set; }
+
+    internal bool InStepping { get; set; }
+
+    internal bool InResting { get; set; }
+
+    /// <summary>Out of Aether's step: resting, asleep and touching nothing.</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>When the Aether body was made: its place in the world's list.</summary>
+    internal long BodyOrder { get; private set; }
+
+    internal bool IsDynamicBody => Body is { BodyType: AetherBodyType.Dynamic };
+
+    /// <summary>The step can move it (or a frozen axis needs holding): dynamic, or kinematic with a speed.</summary>
+    internal bool CanMoveInStep => Body is { Enabled: true } body && body.BodyType switch
+    {
+        AetherBodyType.Dynamic => true,
+        AetherBodyType.Kinematic => body.LinearVelocity != default || body.AngularVelocity != 0f,
+        _ => false,
+    };
 
     private bool FrozenX => (constraints & RigidbodyConstraints2D.FreezePositionX) != 0;
 
@@ -151,11 +205,35 @@ public sealed class Rigidbody2D : Component
 
     private bool FrozenInPlace => FrozenX && FrozenY;
 
-    internal override void EngineAwake() => App.Physics.Register(this);
+    internal override void EngineAwake()
+    {
+        registered = true;
+        App.Physics.Register(this);
+        if (massDirty)
+            App.Physics.MarkMassDirty(this);
+        Transform.AddWatcher(this);
+    }
 
-    internal override void EngineActiveChanged(bool isActive) => active = isActive;
+    internal override void EngineActiveChanged(bool isActive)
+    {
+        active = isActive;
+        QueueSync();
+    }
 
-    internal override void EngineDestroy() => active = false;
+    internal override void EngineDestroy()
+    {
+        active = false;
+        Transform.RemoveWatcher(this);
+        QueueSync();
+    }
+
+    void IPlacementWatcher.PlacementChanged() => QueueSync();
+
+    private void QueueSync()
+    {
+        if (registered)
+            App.Physics.MarkDirty(this);
+    }
 
     /// <summary>Before a step: create the body, apply changed settings, follow a moved transform.</summary>
     internal void SyncBefore(AetherWorld world)
@@ -165,9 +243,10 @@ public sealed class Rigidbody2D : Component
             if (!active)
                 return;
             PhysicsConversions.ReadPose(Transform, out var p, out var a);
+            BodyOrder = App.Physics.NextBodyOrder();
             Body = world.CreateBody(p.ToAether(), a, ToAether(bodyType));
             Body.Tag = this;
-            App.Physics.BodiesChanged();
+            App.Physics.BodyChanged(this);
             syncedPosition = bodyPosition = p;
             syncedAngle = bodyAngle = a;
             Body.LinearVelocity = velocity.ToAether();
@@ -293,7 +372,7 @@ public sealed class Rigidbody2D : Component
         if (Body.World != null)
             world.Remove(Body);
         Body = null;
-        App.Physics.BodiesChanged();
+        App.Physics.BodyChanged(this);
     }
 
     private void ApplyProperties(AetherBody body)

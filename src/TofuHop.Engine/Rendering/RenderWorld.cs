@@ -11,6 +11,10 @@ public sealed class RenderWorld
     private readonly App app;
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
+    // The live renderers split in two: those tested every frame (moving, changed, or of a kind that measures
+    // every frame) and those whose bounds hold still, filed by height so a view meets only its own.
+    private readonly List<Renderer> loose = new();
+    private readonly HeightIndex<Renderer> settled = new();
 
     internal RenderWorld(App app)
     {
@@ -46,6 +50,54 @@ public sealed class RenderWorld
 
     internal List<Renderer> Renderers => renderers;
 
+    internal List<Renderer> Loose => loose;
+
+    /// <summary>How many live renderers wait in the height index (not tested each frame).</summary>
+    internal int SettledCount => settled.Count;
+
+    /// <summary>Adds the settled renderers whose bounds meet the view.</summary>
+    internal void SettledMeeting(Rect view, List<Renderer> found) => settled.Meeting(view, found);
+
+    /// <summary>A loose renderer whose bounds hold still goes into the height index.</summary>
+    internal void Settle(Renderer r, Rect bounds)
+    {
+        if (r.Settled || r.LooseIndex < 0)
+            return;
+        TakeLoose(r);
+        r.SettleAt(bounds);
+        settled.Add(r);
+    }
+
+    /// <summary>A settled renderer that moved or changed is tested every frame again.</summary>
+    internal void Loosen(Renderer r)
+    {
+        if (!r.Settled)
+            return;
+        settled.Remove(r);
+        r.Unsettle();
+        PutLoose(r);
+    }
+
+    private void PutLoose(Renderer r)
+    {
+        r.LooseIndex = loose.Count;
+        loose.Add(r);
+    }
+
+    private void TakeLoose(Renderer r)
+    {
+        var i = r.LooseIndex;
+        var last = loose.Count - 1;
+        if (i != last)
+        {
+            var moved = loose[last];
+            loose[i] = moved;
+            moved.LooseIndex = i;
+        }
+        loose.RemoveAt(last);
+        r.LooseIndex = -1;
+    }
+
     internal List<Camera> CameraList => cameras;
 
     internal int LiveGroupCount { get; private set; }
@@ -56,6 +108,7 @@ public sealed class RenderWorld
             return;
         r.RegistryIndex = renderers.Count;
         renderers.Add(r);
+        PutLoose(r);
     }
 
     internal void Remove(Renderer r)
@@ -73,6 +126,15 @@ public sealed class RenderWorld
         }
         renderers.RemoveAt(last);
         r.RegistryIndex = -1;
+        if (r.Settled)
+        {
+            settled.Remove(r);
+            r.Unsettle();
+        }
+        else if (r.LooseIndex >= 0)
+        {
+            TakeLoose(r);
+        }
     }
 
     internal void AddCamera(Camera c)

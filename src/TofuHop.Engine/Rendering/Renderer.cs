@@ -8,7 +8,7 @@ namespace TofuHop.Engine.Rendering;
 /// creation, with renderers under a <see cref="SortingGroup"/> sorted as one unit. Subclasses draw in
 /// <see cref="Draw"/>.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IPlacementWatcher, IHeightIndexed
 {
     private bool enabled = true;
     private bool objectActive;
@@ -23,6 +23,15 @@ public abstract class Renderer : Component
     internal Rect FrameBounds;
     internal int FrameStamp = -1;
     internal int KeyStamp = -1;
+
+    // Where the world keeps it: on the list walked every frame, or (bounds holding still) in the height index.
+    internal int LooseIndex = -1;
+    internal bool Settled;
+    private Rect settledBounds;
+
+    Rect IHeightIndexed.IndexBox => settledBounds;
+
+    float IHeightIndexed.IndexKey { get; set; }
 
     // Bounds, depth and group as of a transform version (and, for the group, a version of the app's
     // groups): a renderer that did not move is not measured again.
@@ -72,15 +81,52 @@ public abstract class Renderer : Component
     private protected virtual bool CachesBounds => false;
 
     /// <summary>Set when something the bounds read besides the transform may have changed.</summary>
-    private protected bool BoundsInputsDirty = true;
+    private protected bool BoundsInputsDirty
+    {
+        get => boundsInputsDirty;
+        set
+        {
+            boundsInputsDirty = value;
+            if (value && Settled)
+                App.Rendering.Loosen(this);
+        }
+    }
+
+    private bool boundsInputsDirty = true;
+
+    /// <summary>
+    /// Its bounds were just measured and hold until its object moves or the renderer changes: the world may
+    /// file it by height instead of testing it every frame.
+    /// </summary>
+    internal bool BoundsHoldStill => CachesBounds && !boundsInputsDirty && Transform.WorldVersion == boundsVersion;
+
+    /// <summary>Filed in the height index with the bounds it has now; told when its object moves.</summary>
+    internal void SettleAt(Rect bounds)
+    {
+        Settled = true;
+        settledBounds = bounds;
+        Transform.AddWatcher(this);
+    }
+
+    internal void Unsettle()
+    {
+        Settled = false;
+        Transform.RemoveWatcher(this);
+    }
+
+    void IPlacementWatcher.PlacementChanged()
+    {
+        if (Settled)
+            App.Rendering.Loosen(this);
+    }
 
     /// <summary><see cref="Bounds"/>, measured again only after the object moved or the renderer changed.</summary>
     internal Rect CachedBounds()
     {
         // The common case first, without a virtual call: nothing changed since the last frame.
-        if (!BoundsInputsDirty && GameObject.Transform.WorldVersion == boundsVersion)
+        if (!boundsInputsDirty && GameObject.Transform.WorldVersion == boundsVersion)
             return cachedBounds;
-        BoundsInputsDirty = !CachesBounds;
+        boundsInputsDirty = !CachesBounds;
         cachedBounds = Bounds;
         cachedZ = Transform.Position.Z;
         boundsVersion = Transform.CleanWorldVersion();

@@ -12,6 +12,7 @@ internal sealed class WorldRenderPass : IRenderPass
     private readonly RenderWorld world;
     private readonly List<Camera> ordered = new();
     private readonly List<Renderer> visible = new();
+    private readonly List<Renderer> nearby = new();
     private readonly Comparison<Renderer> compare = Compare;
     private RenderContext? context;
     private int stamp;
@@ -91,29 +92,54 @@ internal sealed class WorldRenderPass : IRenderPass
         }
     }
 
+    // The loose renderers are tested one by one (a renderer measured here whose bounds hold still is filed
+    // by height); of the settled ones only those the height index finds near the view. The sort decides the
+    // order, so the gathering order does not matter.
     private void Gather(Camera camera, Rect view)
     {
         var mask = camera.CullingMask;
         var groups = world.LiveGroupCount > 0;
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        // Asked first: the ones filed while the loose are tested are tested there.
+        world.SettledMeeting(view, nearby);
+        var loose = world.Loose;
+        // Backwards: settling swaps the last one into this place, and that one was tested already.
+        for (var i = loose.Count - 1; i >= 0; i--)
         {
-            var r = renderers[i];
-            var layer = r.GameObject.Layer;
-            if ((mask & (1 << (layer & 31))) == 0)
-                continue;
-            if (r.FrameStamp != stamp)
-            {
-                r.FrameStamp = stamp;
-                r.FrameBounds = r.CachedBounds();
-                r.KeyStamp = -1;
-            }
-            if (!Overlaps(r.FrameBounds, view))
-                continue;
-            if (r.KeyStamp != stamp)
-                Prepare(r, groups);
-            visible.Add(r);
+            var r = loose[i];
+            if (Measure(r) && r.BoundsHoldStill)
+                world.Settle(r, r.FrameBounds);
+            Consider(r, mask, view, groups);
         }
+        for (var i = 0; i < nearby.Count; i++)
+        {
+            var r = nearby[i];
+            Measure(r);
+            Consider(r, mask, view, groups);
+        }
+        nearby.Clear();
+    }
+
+    // Bounds once per frame, shared by every camera; true when measured now.
+    private bool Measure(Renderer r)
+    {
+        if (r.FrameStamp == stamp)
+            return false;
+        r.FrameStamp = stamp;
+        r.FrameBounds = r.CachedBounds();
+        r.KeyStamp = -1;
+        return true;
+    }
+
+    private void Consider(Renderer r, int mask, Rect view, bool groups)
+    {
+        var layer = r.GameObject.Layer;
+        if ((mask & (1 << (layer & 31))) == 0)
+            return;
+        if (!Overlaps(r.FrameBounds, view))
+            return;
+        if (r.KeyStamp != stamp)
+            Prepare(r, groups);
+        visible.Add(r);
     }
 
     /// <summary>Sort key and group of a renderer some camera sees, once per frame, shared by every camera.</summary>

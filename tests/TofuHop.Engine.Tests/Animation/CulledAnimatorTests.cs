@@ -140,4 +140,83 @@ public class CulledAnimatorTests
         Assert.False(culled.IsCulled);
         Assert.Equal(Pose(uncut), Pose(culled));
     }
+
+    /// <summary>On the driver's object: its clip's event changes both rigs in the middle of the animators' pass.</summary>
+    private sealed class Poker : Behaviour
+    {
+        public List<Animator> Targets { get; } = new();
+
+        public void Poke()
+        {
+            foreach (var a in Targets)
+                a.Speed = 2f;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_culled_animator_changed_in_the_middle_of_the_pass_keeps_the_clock_of_one_never_culled(bool driverFirst)
+    {
+        using var t = new TestApp();
+        new GameObject("Camera").AddComponent<Camera>(c => c.OrthographicSize = 5f);
+        Animator? driver = null;
+        Poker? poker = null;
+        void Driver()
+        {
+            var go = new GameObject("Driver");
+            poker = go.AddComponent<Poker>();
+            var c = new AnimatorController();
+            c.AddState("Tick", new AnimationClip("tick", 0.5f) { Looping = true }
+                .SetCurve("", "localScale.x", AnimationCurve.Linear(0f, 1f, 0.5f, 2f))
+                .AddEvent(0.25f, nameof(Poker.Poke)));
+            driver = go.AddComponent<Animator>(a => a.Controller = c);
+        }
+        if (driverFirst)
+            Driver();
+        var uncut = Rig("uncut", Breathe(), cull: false, y: 50f);
+        var culled = Rig("culled", Breathe(), cull: true, y: 50f);
+        if (!driverFirst)
+            Driver();
+        t.Host.Step(5);
+        Assert.True(culled.IsCulled);
+        Assert.Equal(1, AnimationSystems.Install(t.App).Animators.OutOfPassCount);
+        poker!.Targets.AddRange(new[] { uncut, culled });
+
+        t.Host.Step(40);
+        uncut.Transform.LocalPosition = culled.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        t.Host.Step(3);
+
+        Assert.NotNull(driver);
+        Assert.Equal(2f, culled.Speed);
+        Assert.False(culled.IsCulled);
+        Assert.Equal(Pose(uncut), Pose(culled));
+    }
+
+    [Fact]
+    public void Culled_animators_wait_out_of_the_pass_and_the_ones_a_view_reaches_come_back()
+    {
+        using var t = new TestApp();
+        var camera = new GameObject("Camera");
+        camera.AddComponent<Camera>(c => c.OrthographicSize = 5f);
+        var rigs = new List<(Animator Uncut, Animator Culled)>();
+        for (var i = 0; i < 30; i++)
+            rigs.Add((Rig($"uncut{i}", Breathe(), cull: false, y: 20f + 10f * i), Rig($"culled{i}", Breathe(), cull: true, y: 20f + 10f * i)));
+        var system = AnimationSystems.Install(t.App).Animators;
+        t.Host.Step(10);
+        Assert.Equal(30, system.OutOfPassCount);
+
+        // The camera climbs to the eleventh pair: it and its neighbours within the view come back.
+        camera.Transform.LocalPosition = new Vector3(0f, 120f, 0f);
+        t.Host.Step(30);
+        for (var i = 0; i < rigs.Count; i++)
+        {
+            var (uncut, culled) = rigs[i];
+            var seen = MathF.Abs(20f + 10f * i - 120f) < 6f;
+            Assert.True(seen != culled.IsCulled, $"pair {i} at {20f + 10f * i}: culled {culled.IsCulled}");
+            if (seen)
+                Assert.Equal(Pose(uncut), Pose(culled));
+        }
+        Assert.Equal(29, system.OutOfPassCount);
+    }
 }

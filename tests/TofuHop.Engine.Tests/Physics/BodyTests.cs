@@ -191,4 +191,26 @@ public class BodyTests
         Assert.Equal(expected, box.Position().Y, 0.01f);
         Assert.Equal(-9.81f * scale, box.Velocity.Y, 0.01f);
     }
+
+    [Fact]
+    public void Boxes_of_one_size_share_nothing_a_change_to_one_leaves_the_others_as_they_were()
+    {
+        using var t = new TestApp();
+        var left = Bodies.Floor("Left", top: 0f, width: 4f);
+        left.Transform.Position = new Vector3(-5f, -0.5f, 0f);
+        var right = Bodies.Floor("Right", top: 0f, width: 4f);
+        right.Transform.Position = new Vector3(5f, -0.5f, 0f);
+        var onLeft = Bodies.Box("OnLeft", new Vector2(-5f, 1f));
+        var onRight = Bodies.Box("OnRight", new Vector2(5f, 1f));
+        t.Host.Until(() => onLeft.IsSleeping && onRight.IsSleeping, 300);
+
+        // The left table grows to twice its height (its top at 0.5); the right one stays.
+        left.GetComponent<BoxCollider2D>()!.Size = new Vector2(4f, 2f);
+        onLeft.WakeUp();
+        onRight.WakeUp();
+        t.Host.Step(120);
+
+        Assert.InRange(onLeft.Position().Y, 0.99f, 1.01f);
+        Assert.InRange(onRight.Position().Y, 0.49f, 0.51f);
+    }
 }
