@@ -161,9 +161,12 @@ public sealed class RunLandings
         if (whole <= largest)
             return new ResultZoom(sizeFrom, whole, MathF.Max(total * positionMagnification, 2.5f), total);
         var view = largest * cameraPivot.SizeMagnification;
-        // The top block in the upper part of the view, under the card; at the end the foot in the lower part.
-        var top = total - view * 0.35f;
+        // The foot a fifth of the way up the view; a stack that fits above it stands in the view whole.
         var foot = view * 0.6f;
+        if (total <= view * 1.5f)
+            return new ResultZoom(sizeFrom, largest, foot, total);
+        // Else the top block first, high in the view, then down to the foot.
+        var top = total - view * 0.35f;
         var panTime = Math.Clamp((top - foot) / (view * 1.2f), 1f, 3f);
         return new ResultZoom(sizeFrom, largest, top, total, foot, panTime);
     }

@@ -8,14 +8,24 @@ namespace TofuHop.Game.Tests.Play;
 public class ResultZoomTests
 {
     [Theory]
-    // Blocks, whether the whole stack fits one view with its blocks readable.
+    // Blocks, whether the whole stack fits one view with its blocks readable. 0: the shortest stack whose
+    // zoom over the whole of it with wide margins would shrink a block too far, though the stack itself fits.
     [InlineData(10, true)]
+    [InlineData(0, true)]
     [InlineData(200, false)]
     [InlineData(1000, false)]
     public void The_zoom_out_keeps_a_block_readable_and_shows_the_top_then_the_foot_of_the_stack(int blocks, bool whole)
     {
         using var a = new MainSceneApp(bot: false, adMode: AdMode.Unready);
         var game = a.Game;
+        if (blocks == 0)
+        {
+            blocks = a.Run(() =>
+            {
+                var limit = game.cameraPivot.ResultSizeLimit(game.tofuManager.TofuSize) * game.cameraPivot.SizeMagnification;
+                return (int)(limit / (game.resultCameraSizeMagnification * game.tofuManager.TofuSize)) + 1;
+            });
+        }
         a.Run(() => TallStackPreview.LandStack(game, blocks));
         a.Step(30);
         var (screenHeight, tofuSize, sizeFrom) = a.Run(() => (a.App.Screen.Height, game.tofuManager.TofuSize, game.cameraPivot.targetCamera!.OrthographicSize));
@@ -55,8 +65,8 @@ public class ResultZoomTests
         Assert.False(climbedBack, $"{blocks} blocks: the camera went back up during the pan");
         if (whole)
         {
-            // A short stack: the whole of it in one view, as it always was.
-            Assert.True(2f * widest >= top * 1.2f, $"{blocks} blocks: the view of {2f * widest:0} units does not hold the stack of {top:0}");
+            // A short stack: the whole of it in one view.
+            Assert.True(2f * widest >= top, $"{blocks} blocks: the view of {2f * widest:0} units does not hold the stack of {top:0}");
         }
         else
         {
