@@ -165,8 +165,8 @@ public sealed class RunLandings
         var foot = view * 0.6f;
         if (total <= view * 1.5f)
             return new ResultZoom(sizeFrom, largest, foot, total);
-        // Else the top block first, high in the view, then down to the foot.
-        var top = total - view * 0.35f;
+        // Else the top block first, just below the result card (two fifths up the view), then down to the foot.
+        var top = total + view * 0.2f;
         var panTime = Math.Clamp((top - foot) / (view * 1.2f), 1f, 3f);
         return new ResultZoom(sizeFrom, largest, top, total, foot, panTime);
     }

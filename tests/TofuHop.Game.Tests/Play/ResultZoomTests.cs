@@ -33,12 +33,10 @@ public class ResultZoomTests
         a.Run(() => game.JumpFailed());
 
         var smallest = float.MaxValue;
-        var widest = 0f;
         var sawTop = false;
         var sawFootAfterTop = false;
         var frames = 0;
-        var lastY = float.MaxValue;
-        var climbedBack = false;
+        var views = new List<(float Size, float Y)>();
         bool SameScene() => a.Run(() => GameManager.ExistsInstance && GameManager.Instance == game);
         while (SameScene() && frames++ < 60 * 12)
         {
@@ -46,19 +44,19 @@ public class ResultZoomTests
             if (!SameScene())
                 break;
             var (size, y) = a.Run(() => (game.cameraPivot.targetCamera!.OrthographicSize, game.cameraPivot.Transform.Position.Y));
-            var blockPixels = tofuSize * screenHeight / (2f * size);
-            smallest = MathF.Min(smallest, blockPixels);
-            widest = MathF.Max(widest, size);
+            smallest = MathF.Min(smallest, tofuSize * screenHeight / (2f * size));
+            views.Add((size, y));
             var inView = (float h) => h >= y - size && h <= y + size;
             if (size > sizeFrom * 1.5f)
             {
                 sawTop |= inView(top);
                 sawFootAfterTop |= sawTop && inView(0f);
-                // Once zoomed, the camera only ever goes down the stack, never back up.
-                climbedBack |= y > lastY + 1e-3f;
-                lastY = y;
             }
         }
+        var widest = views.Max(v => v.Size);
+        // Once zoomed all the way out, the camera only ever goes down the stack, never back up.
+        var zoomed = views.SkipWhile(v => v.Size < widest - 1e-3f).Select(v => v.Y).ToList();
+        var climbedBack = zoomed.Zip(zoomed.Skip(1)).Any(p => p.Second > p.First + 1e-3f);
         Assert.True(frames < 60 * 12, "the title never came back");
         Assert.True(smallest >= CameraPivot.MinResultBlockPixels - 0.01f, $"{blocks} blocks: a block shrank to {smallest:0.0} px");
         Assert.True(sawTop && sawFootAfterTop, $"{blocks} blocks: top seen {sawTop}, then the foot {sawFootAfterTop}");
