@@ -33,7 +33,10 @@ public class SceneryClimbTests
         }
     }
 
-    /// <summary>The off-screen picture of the camera (the share picture) after climbs, taken again at each height.</summary>
+    /// <summary>
+    /// The off-screen picture of the camera (the share picture) after climbs, and a second one at once
+    /// after the camera moved on, with no frame drawn to the screen in between.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Sceneries))]
     public void TheCamerasOffScreenPictureKeepsTheSceneryAfterAClimb(string templateName)
@@ -44,13 +47,21 @@ public class SceneryClimbTests
         foreach (var score in new[] { 0, 150, 400, 1000 })
         {
             climbed = ClimbTo(app, score, climbed);
-            var shot = app.Run(() =>
+            var (first, second) = app.Run(() =>
             {
                 var camera = app.Game.cameraPivot.targetCamera!;
                 var size = app.App.DrawList.ScreenSize;
-                return Bare(CameraSnapshot.Draw(camera, (int)size.X / 2, (int)size.Y / 2));
+                var (w, h) = ((int)size.X / 2, (int)size.Y / 2);
+                var picture = Bare(CameraSnapshot.Draw(camera, w, h));
+                var pivot = app.Game.cameraPivot.Transform;
+                var at = pivot.Position;
+                pivot.Position = at with { Y = at.Y + 400f };
+                var moved = Bare(CameraSnapshot.Draw(camera, w, h));
+                pivot.Position = at;
+                return (picture, moved);
             });
-            AssertCovered(shot, $"{templateName}'s snapshot at score {score}");
+            AssertCovered(first, $"{templateName}'s snapshot at score {score}");
+            AssertCovered(second, $"{templateName}'s second snapshot, 200 blocks above score {score}");
         }
     }
 
