@@ -27,6 +27,9 @@ public sealed class SceneryAltitude : Behaviour
         var parent = Transform.Parent;
         var height = parent != null ? parent.Position.Y : 0f;
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, -DescentAt(height), p.Z);
+        var y = -DescentAt(height);
+        // Only on a change: a move makes every piece of the scenery measure its bounds again.
+        if (p.Y != y)
+            Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }
