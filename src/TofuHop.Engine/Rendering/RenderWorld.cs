@@ -102,6 +102,11 @@ public sealed class RenderWorld
 
     internal int LiveGroupCount { get; private set; }
 
+    private int snapshotStamp = int.MinValue / 2;
+
+    /// <summary>A frame stamp for one off-screen picture: each picture prepares its renderers afresh.</summary>
+    internal int NextSnapshotStamp() => ++snapshotStamp;
+
     internal void Add(Renderer r)
     {
         if (r.RegistryIndex >= 0)

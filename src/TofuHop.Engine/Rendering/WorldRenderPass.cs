@@ -24,8 +24,6 @@ internal sealed class WorldRenderPass : IRenderPass
     {
         this.world = world;
         this.only = only;
-        // Its own frame stamps, far from the screen pass's, so neither takes the other's prepared bounds.
-        stamp = int.MinValue / 2;
     }
 
     private readonly Camera? only;
@@ -34,7 +32,10 @@ internal sealed class WorldRenderPass : IRenderPass
 
     public void Render(DrawList list)
     {
-        stamp++;
+        // An off-screen picture takes a stamp of the world's own run, far from the screen pass's: a new
+        // pass per picture that began at the same stamp took the bounds the last picture had prepared,
+        // and culled scenery that had since climbed into the view.
+        stamp = only != null ? world.NextSnapshotStamp() : stamp + 1;
         context ??= new RenderContext(list);
         var ctx = context.DrawList == list ? context : context = new RenderContext(list);
         var screen = list.ScreenSize;

@@ -15,6 +15,9 @@ public sealed class CameraPivot : Behaviour
     /// <summary>Height ÷ width of the portrait screen the view was made for (750 × 1334).</summary>
     public const float ReferenceAspect = 1.7786666f;
 
+    /// <summary>The smallest a block may shrink to on the screen, in pixels, when the end of a run zooms out.</summary>
+    public const float MinResultBlockPixels = 12f;
+
     /// <summary>Seconds of one climb.</summary>
     public float cameraMoveTime = 0.2f;
 
@@ -75,6 +78,16 @@ public sealed class CameraPivot : Behaviour
 
     /// <summary>The view size to zoom to; it takes effect at the end of the frame.</summary>
     public void ChangeSize(float newSize) => size = newSize;
+
+    /// <summary>
+    /// The largest <see cref="Size"/> at which a block <paramref name="blockSize"/> high still covers
+    /// <see cref="MinResultBlockPixels"/> of the screen's height (a tall stack's zoom-out stops there).
+    /// </summary>
+    public float ResultSizeLimit(float blockSize)
+    {
+        var pixels = App.Screen.Height > 0 ? App.Screen.Height : 1334;
+        return blockSize * pixels / (2f * MinResultBlockPixels * sizeMagnification);
+    }
 
     /// <summary>Climbs by <paramref name="diff"/>; climbs in quick succession add up exactly.</summary>
     public void Climb(float diff)

@@ -147,25 +147,50 @@ public sealed class RunLandings
         backgroundManager.EndFever();
     }
 
-    /// <summary>The zoom-out over the stack as it stands now (taken when the end of the run begins).</summary>
+    /// <summary>
+    /// The zoom-out over the stack as it stands now (taken when the end of the run begins): the whole stack,
+    /// unless that would shrink a block below <see cref="CameraPivot.MinResultBlockPixels"/> on the screen;
+    /// then the view stops there, over the top of the stack, and pans down to its foot.
+    /// </summary>
     public ResultZoom TakeResultZoom(float sizeMagnification, float positionMagnification)
     {
         var total = tofuManager.TotalTofuSize;
-        return new ResultZoom(
-            cameraPivot.Size,
-            MathF.Max(total * sizeMagnification, 20f) / cameraPivot.SizeMagnification,
-            MathF.Max(total * positionMagnification, 2.5f),
-            total);
+        var sizeFrom = cameraPivot.Size;
+        var whole = MathF.Max(total * sizeMagnification, 20f) / cameraPivot.SizeMagnification;
+        var largest = MathF.Max(cameraPivot.ResultSizeLimit(tofuManager.TofuSize), sizeFrom);
+        if (whole <= largest)
+            return new ResultZoom(sizeFrom, whole, MathF.Max(total * positionMagnification, 2.5f), total);
+        var view = largest * cameraPivot.SizeMagnification;
+        // The foot a fifth of the way up the view; a stack that fits above it stands in the view whole.
+        var foot = view * 0.6f;
+        if (total <= view * 1.5f)
+            return new ResultZoom(sizeFrom, largest, foot, total);
+        // Else the top block first, just below the result card (two fifths up the view), then down to the foot.
+        var top = total + view * 0.2f;
+        var panTime = Math.Clamp((top - foot) / (view * 1.2f), 1f, 3f);
+        return new ResultZoom(sizeFrom, largest, top, total, foot, panTime);
     }
 
-    /// <summary>Starts the zoom-out's move and scenery scroll; the returned routine eases the camera's size over <paramref name="moveTime"/>.</summary>
+    /// <summary>
+    /// Starts the zoom-out's move and scenery scroll; the returned routine eases the camera's size over
+    /// <paramref name="moveTime"/>, then pans down a stack too tall for one view.
+    /// </summary>
     public IEnumerator<Wait?> ZoomOut(ResultZoom zoom, float moveTime)
     {
         cameraPivot.Move(zoom.CameraPosition, moveTime);
         if (zoom.Total < tofuManager.TofuSize * 13f)
             cameraPivot.MoveBackground((1f - zoom.Total / (13f * tofuManager.TofuSize)) * 7.5f, moveTime);
-        return TimingExtensions.DoCallLerp(moveTime,
+        var zoomLerp = TimingExtensions.DoCallLerp(moveTime,
             t => cameraPivot.ChangeSize(zoom.SizeFrom + (zoom.SizeTo - zoom.SizeFrom) * FloatExtentions.EaseInOutSinusoidal(t)));
+        while (zoomLerp.MoveNext())
+            yield return zoomLerp.Current;
+        if (zoom.PanTime <= 0f)
+            yield break;
+        var pivot = cameraPivot.Transform;
+        var pan = TimingExtensions.DoCallLerp(zoom.PanTime,
+            t => pivot.Position = pivot.Position with { Y = zoom.CameraPosition + (zoom.PanTo - zoom.CameraPosition) * FloatExtentions.EaseInOutSinusoidal(t) });
+        while (pan.MoveNext())
+            yield return pan.Current;
     }
 
     /// <summary>

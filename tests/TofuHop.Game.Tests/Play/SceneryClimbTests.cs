@@ -8,16 +8,18 @@ using TofuHop.Play;
 
 namespace TofuHop.Game.Tests.Play;
 
-/// <summary>The scenery behind a climbing stack, through the real main scene: no bare edge at any height, blocks that stand out.</summary>
+/// <summary>The scenery behind a climbing stack, through the real main scene: nothing bare at any height, blocks that stand out.</summary>
 public class SceneryClimbTests
 {
     public static TheoryData<string> Sceneries => new(SceneryContent.TemplateNames);
 
-    private static readonly int[] Scores = [0, 13, 100, 365, 400, 1000];
+    // From the title screen through the world's ground, sky and clouds into space, and far past the tallest
+    // stack a run reaches.
+    private static readonly int[] Scores = [0, 13, 40, 70, 100, 150, 365, 400, 700, 1000, 2000, 10000];
 
     [Theory]
     [MemberData(nameof(Sceneries))]
-    public void EveryColumnAtTheTopOfTheViewHasSceneryAtEveryHeight(string templateName)
+    public void NoPixelOfTheFrameShowsTheClearColourAtAnyHeight(string templateName)
     {
         using var app = new MainSceneApp(bot: false);
         Dress(app, templateName);
@@ -25,14 +27,56 @@ public class SceneryClimbTests
         foreach (var score in Scores)
         {
             climbed = ClimbTo(app, score, climbed);
-            var shot = Shoot(app, clear: false);
-            for (var x = 0; x < shot.Width; x++)
-            {
-                var alpha = shot.Pixels[x * 4 + 3];
-                Assert.True(alpha >= 250, $"{templateName} at score {score}: column {x} of the top row shows the clear colour (alpha {alpha})");
-            }
+            var shot = app.Run(() => Bare(app.App.DrawList));
+            AssertCovered(shot, $"{templateName} at score {score}");
             Save(shot, templateName, score);
         }
+    }
+
+    /// <summary>
+    /// The off-screen picture of the camera (the share picture) after climbs, and a second one at once
+    /// after the camera moved on, with no frame drawn to the screen in between.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sceneries))]
+    public void TheCamerasOffScreenPictureKeepsTheSceneryAfterAClimb(string templateName)
+    {
+        using var app = new MainSceneApp(bot: false);
+        Dress(app, templateName);
+        var climbed = 0f;
+        foreach (var score in new[] { 0, 150, 400, 1000 })
+        {
+            climbed = ClimbTo(app, score, climbed);
+            var (first, second) = app.Run(() =>
+            {
+                var camera = app.Game.cameraPivot.targetCamera!;
+                var size = app.App.DrawList.ScreenSize;
+                var (w, h) = ((int)size.X / 2, (int)size.Y / 2);
+                var picture = Bare(CameraSnapshot.Draw(camera, w, h));
+                var pivot = app.Game.cameraPivot.Transform;
+                var at = pivot.Position;
+                pivot.Position = at with { Y = at.Y + 400f };
+                var moved = Bare(CameraSnapshot.Draw(camera, w, h));
+                pivot.Position = at;
+                return (picture, moved);
+            });
+            AssertCovered(first, $"{templateName}'s snapshot at score {score}");
+            AssertCovered(second, $"{templateName}'s second snapshot, 200 blocks above score {score}");
+        }
+    }
+
+    private static void AssertCovered(Texture shot, string what)
+    {
+        var bare = 0;
+        var first = (X: -1, Y: -1);
+        for (var i = 0; i < shot.Width * shot.Height; i++)
+        {
+            if (shot.Pixels[i * 4 + 3] >= 250)
+                continue;
+            if (bare++ == 0)
+                first = (i % shot.Width, i / shot.Width);
+        }
+        Assert.True(bare == 0, $"{what}: {bare} pixels show the clear colour, the first at ({first.X}, {first.Y}) of {shot.Width} × {shot.Height}");
     }
 
     [Theory]
@@ -47,7 +91,7 @@ public class SceneryClimbTests
         foreach (var score in Scores)
         {
             climbed = ClimbTo(app, score, climbed);
-            var shot = Shoot(app, clear: true);
+            var shot = Shoot(app);
             foreach (var backdrop in BesideTheStack(app, shot))
             {
                 foreach (var (kind, (edge, middle)) in edges)
@@ -79,13 +123,16 @@ public class SceneryClimbTests
         return height;
     }
 
-    /// <summary>The game's own frame; without the clear, what no scenery covers stays transparent.</summary>
-    private static Texture Shoot(MainSceneApp app, bool clear) => app.Run(() =>
+    /// <summary>The game's own frame.</summary>
+    private static Texture Shoot(MainSceneApp app) => app.Run(() =>
     {
         var list = app.App.DrawList;
-        var (width, height) = ((int)list.ScreenSize.X, (int)list.ScreenSize.Y);
-        if (clear)
-            return CameraSnapshot.Rasterize(list, width, height, 1);
+        return CameraSnapshot.Rasterize(list, (int)list.ScreenSize.X, (int)list.ScreenSize.Y, 1);
+    });
+
+    /// <summary>A frame without its clears: what nothing covers stays transparent.</summary>
+    private static Texture Bare(DrawList list)
+    {
         var bare = new DrawList { ScreenSize = list.ScreenSize };
         var v = list.Vertices;
         foreach (var c in list.Commands)
@@ -98,8 +145,8 @@ public class SceneryClimbTests
                     bare.AddTexturedTriangle(c.Texture, v[i], v[i + 1], v[i + 2]);
             }
         }
-        return CameraSnapshot.Rasterize(bare, width, height, 1);
-    });
+        return CameraSnapshot.Rasterize(bare, (int)list.ScreenSize.X, (int)list.ScreenSize.Y, 1);
+    }
 
     /// <summary>Backdrop pixels just beside where the stack climbs, in the upper part of the view (above the table and the girl).</summary>
     private static IEnumerable<Vector3> BesideTheStack(MainSceneApp app, Texture shot)

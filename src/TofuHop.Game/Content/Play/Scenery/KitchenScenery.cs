@@ -59,6 +59,8 @@ internal static class KitchenScenery
                 Rect(b, 0f, y, HalfWidth * 2f, 0.035f, new Color(0.86f, 0.74f, 0.56f, 0.7f));
             for (var x = -HalfWidth + 0.28f; x < HalfWidth; x += 0.55f)
                 Rect(b, x, -9.2f, 0.035f, 10.8f, new Color(0.86f, 0.74f, 0.56f, 0.7f));
+            // The wall goes on above the window, up into the haze the kitchen fades into as the stack climbs.
+            Rect(b, 0f, 10.7f, HalfWidth * 2f, 5.8f, new Color(1f, 0.93f, 0.78f));
         });
         kit.Add("Frame", b =>
         {

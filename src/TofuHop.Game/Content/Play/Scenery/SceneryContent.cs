@@ -28,23 +28,27 @@ public static class SceneryContent
     public const string ShakeTrigger = "Shake";
 
     // Each world's sky above its scenery: its backdrop colour at ground level, then its own high sky
-    // and clouds, then its own kind of space.
+    // and clouds, then its own kind of space with a planet or a moon in it.
     private static readonly (string TemplateName, Func<Transform?, GameObject> Build, SkyLook Sky)[] sceneries =
     [
-        (KitchenScenery.TemplateName, KitchenScenery.Build, Sky("#FFF4E0", "#7FB2F0", "#FFFFFF", "#1B2352", "#FFF6D8")),
-        (WorkshopScenery.TemplateName, WorkshopScenery.Build, Sky("#E8F1F5", "#8CC3E6", "#FFFFFF", "#18284A", "#E8F4FF")),
-        (CherryLaneScenery.TemplateName, CherryLaneScenery.Build, Sky("#FFE6EE", "#A9B8F2", "#FFF4F8", "#2A1F4E", "#FFE0EC")),
-        (FestivalScenery.TemplateName, FestivalScenery.Build, Sky("#2B2F5A", "#3A3F78", "#6A6FA8", "#0E0F26", "#FFE9A8")),
-        (AutumnScenery.TemplateName, AutumnScenery.Build, Sky("#FCE3C8", "#9DAEE6", "#FFF6EC", "#221D45", "#FFE6C4")),
-        (SnowyNightScenery.TemplateName, SnowyNightScenery.Build, Sky("#1E2A44", "#2C3C62", "#5A6C96", "#070B1A", "#E6F0FF")),
-        (SpaceStationScenery.TemplateName, SpaceStationScenery.Build, Sky("#0B1026", "#1A1446", "#3A2E78", "#04040E", "#D9DEFF")),
-        (SeasideScenery.TemplateName, SeasideScenery.Build, Sky("#DDF6FF", "#5FA8F2", "#FFFFFF", "#10204A", "#E8FAFF")),
-        (DojoScenery.TemplateName, DojoScenery.Build, Sky("#F3EBDD", "#A8C0E0", "#FFFFFF", "#1E2240", "#FFF0D0")),
-        (MoonCastleScenery.TemplateName, MoonCastleScenery.Build, Sky("#141833", "#222A55", "#4A5488", "#05060F", "#FFF2B3")),
+        (KitchenScenery.TemplateName, KitchenScenery.Build, Sky("#FFF4E0", "#7FB2F0", "#FFFFFF", "#1B2352", "#FFF6D8", "#F2B36B", moon: false)),
+        (WorkshopScenery.TemplateName, WorkshopScenery.Build, Sky("#E8F1F5", "#8CC3E6", "#FFFFFF", "#18284A", "#E8F4FF", "#EDEAD8", moon: true)),
+        (CherryLaneScenery.TemplateName, CherryLaneScenery.Build, Sky("#FFE6EE", "#A9B8F2", "#FFF4F8", "#2A1F4E", "#FFE0EC", "#F5A3C0", moon: false)),
+        (FestivalScenery.TemplateName, FestivalScenery.Build, Sky("#2B2F5A", "#3A3F78", "#6A6FA8", "#0E0F26", "#FFE9A8", "#FFD27A", moon: true)),
+        (AutumnScenery.TemplateName, AutumnScenery.Build, Sky("#FCE3C8", "#9DAEE6", "#FFF6EC", "#221D45", "#FFE6C4", "#E8894A", moon: false)),
+        (SnowyNightScenery.TemplateName, SnowyNightScenery.Build, Sky("#1E2A44", "#2C3C62", "#5A6C96", "#070B1A", "#E6F0FF", "#DDE8F8", moon: true)),
+        (SpaceStationScenery.TemplateName, SpaceStationScenery.Build, Sky("#0B1026", "#1A1446", "#3A2E78", "#04040E", "#D9DEFF", "#7FD0C8", moon: false)),
+        (SeasideScenery.TemplateName, SeasideScenery.Build, Sky("#DDF6FF", "#5FA8F2", "#FFFFFF", "#10204A", "#E8FAFF", "#6FC7E8", moon: false)),
+        (DojoScenery.TemplateName, DojoScenery.Build, Sky("#F3EBDD", "#A8C0E0", "#FFFFFF", "#1E2240", "#FFF0D0", "#F4E6C2", moon: true)),
+        (MoonCastleScenery.TemplateName, MoonCastleScenery.Build, Sky("#141833", "#222A55", "#4A5488", "#05060F", "#FFF2B3", "#FFF2B3", moon: true)),
     ];
 
-    private static SkyLook Sky(string ground, string high, string cloud, string space, string star) =>
-        new(Palette.Hex(ground), Palette.Hex(high), Palette.Hex(cloud), Palette.Hex(space), Palette.Hex(star));
+    /// <summary>Where every world's own pieces fade into its sky: above the top of the title screen's view on the tallest phones.</summary>
+    private const float FadeBottom = 8.5f;
+    private const float FadeTop = 13f;
+
+    private static SkyLook Sky(string ground, string high, string cloud, string space, string star, string planet, bool moon) =>
+        new(Palette.Hex(ground), Palette.Hex(high), Palette.Hex(cloud), Palette.Hex(space), Palette.Hex(star), Palette.Hex(planet), moon);
 
     /// <summary>The template names of the sceneries this content provides.</summary>
     public static IEnumerable<string> TemplateNames => sceneries.Select(s => s.TemplateName);
@@ -56,7 +60,7 @@ public static class SceneryContent
             app.Resources.RegisterTemplate(BackgroundPath + name, parent =>
             {
                 var root = build(parent);
-                SkyColumn.AddTo(root, sky);
+                SkyColumn.AddTo(root, sky, FadeBottom, FadeTop);
                 return root;
             });
         }
