@@ -16,8 +16,9 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
-var rounds = args.Length == 1 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 && args[0] != "alloc" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
 var folders = new List<string>();
+const int PlayFrames = 20_000;
 
 HeadlessHost Game(int seed, bool autoplay)
 {
@@ -101,13 +102,29 @@ if (args.Length == 3 && args[0] == "stack")
     return;
 }
 
+// "alloc": where the steady frames' bytes go, frame by frame, by what happened in the frame (to profile).
+if (args.Length == 1 && args[0] == "alloc")
+{
+    using var host = Game(7, autoplay: true);
+    host.Step(600);
+    var phases = new TofuHop.Bench.Play.FramePhases(host.App);
+    for (var f = 0; f < PlayFrames; f++)
+    {
+        phases.Before();
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1);
+        phases.After(GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+    phases.Print(PlayFrames);
+    return;
+}
+
 Console.WriteLine($"median of {rounds} rounds each");
 
 var empty = new List<double>();
 var play = new List<double>();
 var playDrawn = new List<double>();
 long bytes = 0;
-const int PlayFrames = 20_000;
 using var sampler = new TofuHop.Bench.Play.AllocationSampler();
 for (var r = 0; r < rounds; r++)
 {
