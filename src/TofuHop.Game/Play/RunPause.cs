@@ -120,7 +120,7 @@ public sealed class RunPause : Behaviour
             return "a dialog is open over it";
         foreach (var scene in OutsideDialogs)
         {
-            if (App.Scenes.IsLoaded(scene.ToString()))
+            if (App.Scenes.IsLoaded(scene.SceneName()))
                 return "a dialog is open over it";
         }
         return null;
