@@ -16,7 +16,7 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
-var rounds = args.Length == 1 && args[0] != "alloc" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 && args[0] != "alloc" && args[0] != "probe" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
 var folders = new List<string>();
 const int PlayFrames = 20_000;
 
@@ -102,6 +102,44 @@ if (args.Length == 3 && args[0] == "stack")
     return;
 }
 
+// throwaway: per-type bytes of one Update call
+if (args.Length == 1 && args[0] == "probe")
+{
+    using var host = Game(7, autoplay: true);
+    host.Step(600);
+    var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+    var objects = typeof(App).GetProperty("Objects", bf | System.Reflection.BindingFlags.Public)!.GetValue(host.App)!;
+    var totals = new Dictionary<string, long>();
+    for (var round = 0; round < 600; round++)
+    {
+        host.Step(1);
+        host.Run(() =>
+        {
+            foreach (var name in new[] { "updates", "lateUpdates", "fixedUpdates" })
+            {
+                var list = (System.Collections.IList)objects.GetType().GetField(name, bf)!.GetValue(objects)!;
+                var method = name == "updates" ? "InvokeUpdate" : name == "lateUpdates" ? "InvokeLateUpdate" : "InvokeFixedUpdate";
+                var items = new List<object>();
+                foreach (var b in list) items.Add(b!);
+                foreach (var b in items)
+                {
+                    var beh = (Behaviour)b;
+                    if (!beh.IsActiveAndEnabled) continue;
+                    var m = typeof(Behaviour).GetMethod(method, bf)!;
+                    var d = (Action)Delegate.CreateDelegate(typeof(Action), beh, m);
+                    var s = GC.GetAllocatedBytesForCurrentThread();
+                    d();
+                    var e = GC.GetAllocatedBytesForCurrentThread() - s;
+                    var key = name + " " + beh.GetType().Name;
+                    totals[key] = totals.GetValueOrDefault(key) + e;
+                }
+            }
+        });
+    }
+    foreach (var (k, v) in totals.OrderByDescending(p => p.Value).Take(20))
+        Console.WriteLine($"{v / 600.0,10:N1} {k}");
+    return;
+}
 // "alloc": where the steady frames' bytes go, frame by frame, by what happened in the frame (to profile).
 if (args.Length == 1 && args[0] == "alloc")
 {

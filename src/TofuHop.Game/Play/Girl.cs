@@ -68,6 +68,7 @@ public sealed class Girl : Behaviour
     private float jumpPower;
     private Routine? longWaitRoutine;
     private int frameCount = -1;
+    private Transform? effectGroup;
 
     /// <summary>The animator of the current avatar object.</summary>
     public Animator? Animator => animator;
@@ -92,6 +93,8 @@ public sealed class Girl : Behaviour
     {
         jumpType = App.Random.Range(0, 2) == 0 ? (int)JumpType.FeverLeft : (int)JumpType.FeverRight;
         _rigidbody ??= GetComponent<Rigidbody2D>();
+        // Made while her scene is built, so it is that scene's: the effects shown go with it.
+        effectGroup = new GameObject("GirlEffects").Transform;
     }
 
     /// <summary>Dresses the girl with the record's avatar.</summary>
@@ -269,11 +272,24 @@ public sealed class Girl : Behaviour
         }
     }
 
-    // Effects live in the world, not on the girl, and go when their particles are gone.
+    // Effects live in the world, not on the girl, and go back to the app's pool when their particles are gone.
     private void SpawnEffect(Template? template, Vector3 position)
     {
         if (template == null)
             return;
+        if (effectGroup != null && !effectGroup.IsDestroyed)
+        {
+            try
+            {
+                PlayPools.Of(App).Pool<ParticleEventReceiver>(template, static (pool, receiver) =>
+                    receiver.OnEnd.AddListener(() => pool.Return(receiver))).Rent(effectGroup, position, Quaternion.Identity);
+                return;
+            }
+            catch (InvalidOperationException)
+            {
+                // An effect without a receiver cannot say when it is over: it is made and timed as before.
+            }
+        }
         var effect = App.Resources.Instantiate(template, position, Quaternion.Identity);
         var receiver = effect.GetComponent<ParticleEventReceiver>();
         if (receiver != null)
