@@ -277,7 +277,7 @@ public sealed class Girl : Behaviour
     {
         if (template == null)
             return;
-        if (effectGroup != null && !effectGroup.IsDestroyed)
+        if (effectGroup != null && !effectGroup.IsDestroyed && PlayPools.Of(App).Enabled)
         {
             try
             {

@@ -25,6 +25,9 @@ public sealed class PlayPools
         app.Scenes.SceneUnloading += OnSceneUnloading;
     }
 
+    /// <summary>Blocks and effects come from the pools (on unless a host or test switches it off: then each is built anew).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>The app's pools.</summary>
     public static PlayPools Of(App app) => app.Static(app, static a => new PlayPools(a));
 

@@ -317,7 +317,7 @@ public sealed class TofuManager : Behaviour
             return;
         }
 
-        var tofu = tofuGroup != null ? RentBlock(template, position, tofuGroup) : NewBlock(template, position);
+        var tofu = tofuGroup != null && PlayPools.Of(App).Enabled ? RentBlock(template, position, tofuGroup) : NewBlock(template, position);
         if (tofu == null)
             return;
         tofu.Initialize(speed, spawnCounter, isReward);
