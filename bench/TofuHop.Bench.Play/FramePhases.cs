@@ -20,6 +20,17 @@ internal sealed class FramePhases
         "scene switch", "block spawned", "landing", "play state changed", "plain frame in a run", "plain frame out of a run",
     };
 
+    // What is known to remain in each kind of frame (blocks and landing effects are pooled).
+    private static readonly string[] Known =
+    {
+        "(the main scene is built anew for each run)",
+        "(a block longer runs need; the spawn routine's waits)",
+        "(the score line that is passed, the texts, sounds' sources, the camera's climb)",
+        "(the result card, the offers, the title)",
+        "(a tap's touch effect, physics, routines' waits)",
+        "(the bot on the title and offers, the title's effects)",
+    };
+
     private static readonly string[] Short = { "switch", "spawn", "landing", "state", "plain run", "plain out" };
 
     private readonly long[] bytes = new long[Names.Length];
@@ -76,19 +87,19 @@ internal sealed class FramePhases
     public void Print(int totalFrames)
     {
         var total = bytes.Sum();
-        Console.WriteLine($"managed bytes per frame of steady autoplay: {total / (double)totalFrames:0.#}, by what happened in the frame:");
+        Console.WriteLine($"  managed bytes per frame: {total / (double)totalFrames:0.#}, by what happened in the frame:");
         for (var i = 0; i < Names.Length; i++)
         {
             var perFrame = frames[i] == 0 ? 0 : bytes[i] / (double)frames[i];
             var share = total == 0 ? 0 : bytes[i] / (double)total;
-            Console.WriteLine($"  {Names[i],-26} {frames[i],6} frames ({allocating[i],6} allocate)  {perFrame,10:N0} B/frame  {share,6:P0} of the bytes");
+            Console.WriteLine($"    {Names[i],-26} {frames[i],6} frames ({allocating[i],6} allocate)  {perFrame,10:N0} B/frame  {share,6:P0} of the bytes  {Known[i]}");
         }
         Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
-        Console.WriteLine($"  {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
+        Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
         for (var p = 0; p < Parts.Length; p++)
         {
             var row = Enumerable.Range(0, Names.Length).Select(k => $"{(frames[k] == 0 ? 0 : partBytes[k, p] / (double)frames[k]),10:N0}");
-            Console.WriteLine($"  {Parts[p],-36} {string.Join(" ", row)}");
+            Console.WriteLine($"    {Parts[p],-36} {string.Join(" ", row)}");
         }
     }
 

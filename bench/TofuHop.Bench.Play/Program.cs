@@ -16,7 +16,7 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
-var rounds = args.Length == 1 && args[0] != "alloc" && args[0] != "probe" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 && args[0] != "alloc" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
 var folders = new List<string>();
 const int PlayFrames = 20_000;
 
@@ -102,49 +102,11 @@ if (args.Length == 3 && args[0] == "stack")
     return;
 }
 
-// throwaway: per-type bytes of one Update call
-if (args.Length == 1 && args[0] == "probe")
-{
-    using var host = Game(7, autoplay: true);
-    host.Step(600);
-    var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
-    var objects = typeof(App).GetProperty("Objects", bf | System.Reflection.BindingFlags.Public)!.GetValue(host.App)!;
-    var totals = new Dictionary<string, long>();
-    for (var round = 0; round < 600; round++)
-    {
-        host.Step(1);
-        host.Run(() =>
-        {
-            foreach (var name in new[] { "updates", "lateUpdates", "fixedUpdates" })
-            {
-                var list = (System.Collections.IList)objects.GetType().GetField(name, bf)!.GetValue(objects)!;
-                var method = name == "updates" ? "InvokeUpdate" : name == "lateUpdates" ? "InvokeLateUpdate" : "InvokeFixedUpdate";
-                var items = new List<object>();
-                foreach (var b in list) items.Add(b!);
-                foreach (var b in items)
-                {
-                    var beh = (Behaviour)b;
-                    if (!beh.IsActiveAndEnabled) continue;
-                    var m = typeof(Behaviour).GetMethod(method, bf)!;
-                    var d = (Action)Delegate.CreateDelegate(typeof(Action), beh, m);
-                    var s = GC.GetAllocatedBytesForCurrentThread();
-                    d();
-                    var e = GC.GetAllocatedBytesForCurrentThread() - s;
-                    var key = name + " " + beh.GetType().Name;
-                    totals[key] = totals.GetValueOrDefault(key) + e;
-                }
-            }
-        });
-    }
-    foreach (var (k, v) in totals.OrderByDescending(p => p.Value).Take(20))
-        Console.WriteLine($"{v / 600.0,10:N1} {k}");
-    return;
-}
-// "alloc": where the steady frames' bytes go, frame by frame, by what happened in the frame (to profile).
+// "alloc": where the steady frames' bytes go, after a first pass, frame by frame, by what happened in the frame (to profile).
 if (args.Length == 1 && args[0] == "alloc")
 {
     using var host = Game(7, autoplay: true);
-    host.Step(600);
+    host.Step(600 + PlayFrames);
     var phases = new TofuHop.Bench.Play.FramePhases(host.App);
     for (var f = 0; f < PlayFrames; f++)
     {
@@ -163,6 +125,7 @@ var empty = new List<double>();
 var play = new List<double>();
 var playDrawn = new List<double>();
 long bytes = 0;
+TofuHop.Bench.Play.FramePhases? steady = null;
 using var sampler = new TofuHop.Bench.Play.AllocationSampler();
 for (var r = 0; r < rounds; r++)
 {
@@ -178,12 +141,21 @@ for (var r = 0; r < rounds; r++)
     h.Dispose();
     if (r == 0)
     {
-        // Once more, untimed, to name what the steady frames allocate.
+        // Once more, untimed: what the steady frames allocate, by type, then frame by frame once the
+        // first pass has made what a game makes once (the sounds, the blocks of the longest run so far).
         var named = Game(7, autoplay: true);
         named.Step(600);
         sampler.Start();
         named.Step(PlayFrames);
         sampler.Stop();
+        steady = new TofuHop.Bench.Play.FramePhases(named.App);
+        for (var f = 0; f < PlayFrames; f++)
+        {
+            steady.Before();
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            named.Step(1);
+            steady.After(GC.GetAllocatedBytesForCurrentThread() - start);
+        }
         named.Dispose();
     }
 
@@ -198,10 +170,12 @@ var drawnFps = Median(playDrawn);
 Console.WriteLine($"empty app:                 {emptyFps,10:N0} frames/s");
 Console.WriteLine($"autoplay, headless:        {playFps,10:N0} frames/s   autoplay / empty: {playFps / emptyFps:0.000}");
 Console.WriteLine($"autoplay, drawing frames:  {drawnFps,10:N0} frames/s   drawn / headless: {drawnFps / playFps:0.000}");
-Console.WriteLine($"managed bytes per frame of steady autoplay: {bytes / (double)PlayFrames:0.#}");
+Console.WriteLine($"managed bytes per frame of steady autoplay: {bytes / (double)PlayFrames:0.#} (frames 600 to {600 + PlayFrames:N0})");
 Console.WriteLine("  what allocates (share of the runtime's allocation samples):");
 foreach (var (type, share) in sampler.Top(12))
     Console.WriteLine($"    {share,6:P0}  {type}");
+Console.WriteLine($"  after the first {600 + PlayFrames:N0} frames:");
+steady?.Print(PlayFrames);
 
 foreach (var draw in new[] { false, true })
 {
