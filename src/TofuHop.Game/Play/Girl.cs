@@ -70,6 +70,10 @@ public sealed class Girl : Behaviour
     private int frameCount = -1;
     private Transform? effectGroup;
 
+    // The voices' paths, made once rather than at every jump.
+    private static readonly string JumpVoice = GameSounds.Voice(GameSounds.VoiceJump);
+    private static readonly string HitVoice = GameSounds.Voice(GameSounds.VoiceHit);
+
     /// <summary>The animator of the current avatar object.</summary>
     public Animator? Animator => animator;
 
@@ -163,7 +167,7 @@ public sealed class Girl : Behaviour
         isJumping = true;
         squashStretch?.TakeOff();
         // "Hup!": one at a time, a quick tap restarts it rather than piling up.
-        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceJump), 1);
+        App.TryGetService<ISoundService>()?.PlayVoice(JumpVoice, 1);
     }
 
     public void Landing(LandingType landingType, bool isAlreadyLanded)
@@ -244,7 +248,7 @@ public sealed class Girl : Behaviour
     {
         var otherX = collision.OtherCollider.Transform.Position.X;
         animator?.SetTrigger(Transform.Position.X < otherX ? HitRightTrigger : HitLeftTrigger);
-        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceHit), 1);
+        App.TryGetService<ISoundService>()?.PlayVoice(HitVoice, 1);
         failedCallback();
         // Every hit adds its listener; the frame check keeps their calls to one per raise.
         eventReceiver?.onEvent1.AddListener(() =>
