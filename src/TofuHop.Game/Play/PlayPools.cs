@@ -17,6 +17,7 @@ public sealed class PlayPools
     private readonly App app;
     private readonly Dictionary<Template, object> pools = new();
     private readonly List<Action<Scene>> takeBacks = new();
+    private readonly Dictionary<GameObject, FreshLook> looks = new();
     private GameObject? holder;
 
     private PlayPools(App app)
@@ -63,6 +64,13 @@ public sealed class PlayPools
         return pool;
     }
 
+    /// <summary>Notes how <paramref name="built"/> looks, to put it back so when it is given back (<see cref="RestoreLook"/>).</summary>
+    internal FreshLook RememberLook(GameObject built) => looks[built] = FreshLook.Of(built);
+
+    internal FreshLook? LookOf(GameObject pooled) => looks.GetValueOrDefault(pooled);
+
+    internal void RestoreLook(GameObject pooled) => LookOf(pooled)?.Restore();
+
     private void OnSceneUnloading(Scene scene)
     {
         if (holder == null || holder.IsDestroyed || holder.Scene == scene)
@@ -70,6 +78,7 @@ public sealed class PlayPools
             // The holder itself goes (the app shuts down): its idle objects go with it, the pools start over.
             pools.Clear();
             takeBacks.Clear();
+            looks.Clear();
             holder = null;
             return;
         }

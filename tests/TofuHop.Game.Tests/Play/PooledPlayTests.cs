@@ -100,6 +100,21 @@ public class PooledPlayTests
         return lines;
     }
 
+    // How an object looks, part by part: switched on, placed (but the root, which its user places), turned, sized, coloured.
+    private static List<string> LookOf(GameObject root)
+    {
+        var lines = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            var go = t.GameObject;
+            lines.Add($"{path} active={go.ActiveSelf} p={(path.Length == 0 ? default : t.LocalPosition)} r={t.LocalRotation} s={t.LocalScale} sprite={go.GetComponent<SpriteRenderer>()?.Color} text={go.GetComponent<WorldText>()?.Color}");
+            for (var i = 0; i < t.ChildCount; i++)
+                Walk(t.GetChild(i), path + "/" + t.GetChild(i).Name);
+        }
+        Walk(root.Transform, "");
+        return lines;
+    }
+
     [Fact]
     public void After_the_reload_nothing_pooled_is_left_on_show_and_a_reused_block_starts_as_a_new_one()
     {
@@ -135,6 +150,14 @@ public class PooledPlayTests
             var fresh = a.App.Resources.Instantiate(pool.Template, new Vector3(-10f, 4f, 0f), Quaternion.Identity, manager.tofuGroup).GetComponent<Tofu>()!;
             Assert.Same(manager.tofuGroup.GameObject.Scene, again.GameObject.Scene);
             Assert.Equal(StateOf(fresh), StateOf(again));
+            // A score line given back after its clear animation (faded, swollen) looks again as a new one.
+            var lines = held.GameObject.GetComponentsInChildren<Animator>(includeInactive: true).Where(an => an.Name.StartsWith("ScoreLine", StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(lines);
+            var lineTemplate = a.App.Resources.Load(TofuHop.Content.Play.Hud.PlayHudContent.ScoreLineTemplatePath)!;
+            var line = pools.Pool<Animator>(lineTemplate).Rent(manager.tofuGroup);
+            Assert.Contains(line, lines);
+            Assert.Equal(LookOf(a.App.Resources.Instantiate(lineTemplate, manager.tofuGroup)), LookOf(line.GameObject));
+
             again.Initialize(3f, 2, false);
             fresh.Initialize(3f, 2, false);
             Assert.Equal(StateOf(fresh), StateOf(again));
