@@ -25,7 +25,7 @@ internal sealed class FramePhases
     {
         "(the main scene is built anew for each run)",
         "(a block longer runs need; the spawn routine's waits)",
-        "(the score line that is passed, the texts, sounds' sources, the camera's climb)",
+        "(the texts, sounds' sources, the camera's climb; a score line more than the pool holds)",
         "(the result card, the offers, the title)",
         "(a tap's touch effect, physics, routines' waits)",
         "(the bot on the title and offers, the title's effects)",
