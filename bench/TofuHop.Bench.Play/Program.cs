@@ -24,7 +24,8 @@ if (Rows.Handles(args))
     return;
 }
 
-var rounds = args.Length == 1 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 && args[0] != "alloc" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+const int PlayFrames = 20_000;
 HeadlessHost Game(int seed, bool autoplay) => BenchGame.Create(seed, autoplay);
 
 double Median(List<double> xs) => BenchGame.Median(xs);
@@ -86,13 +87,30 @@ if (args.Length == 3 && args[0] == "stack")
     return;
 }
 
+// "alloc": where the steady frames' bytes go, after a first pass, frame by frame, by what happened in the frame (to profile).
+if (args.Length == 1 && args[0] == "alloc")
+{
+    using var host = Game(7, autoplay: true);
+    host.Step(600 + PlayFrames);
+    var phases = new TofuHop.Bench.Play.FramePhases(host.App);
+    for (var f = 0; f < PlayFrames; f++)
+    {
+        phases.Before();
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1);
+        phases.After(GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+    phases.Print(PlayFrames);
+    return;
+}
+
 Console.WriteLine($"median of {rounds} rounds each");
 
 var empty = new List<double>();
 var play = new List<double>();
 var playDrawn = new List<double>();
 long bytes = 0;
-const int PlayFrames = 20_000;
+TofuHop.Bench.Play.FramePhases? steady = null;
 using var sampler = new TofuHop.Bench.Play.AllocationSampler();
 for (var r = 0; r < rounds; r++)
 {
@@ -108,12 +126,21 @@ for (var r = 0; r < rounds; r++)
     h.Dispose();
     if (r == 0)
     {
-        // Once more, untimed, to name what the steady frames allocate.
+        // Once more, untimed: what the steady frames allocate, by type, then frame by frame once the
+        // first pass has made what a game makes once (the sounds, the blocks of the longest run so far).
         var named = Game(7, autoplay: true);
         named.Step(600);
         sampler.Start();
         named.Step(PlayFrames);
         sampler.Stop();
+        steady = new TofuHop.Bench.Play.FramePhases(named.App);
+        for (var f = 0; f < PlayFrames; f++)
+        {
+            steady.Before();
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            named.Step(1);
+            steady.After(GC.GetAllocatedBytesForCurrentThread() - start);
+        }
         named.Dispose();
     }
 
@@ -128,10 +155,12 @@ var drawnFps = Median(playDrawn);
 Console.WriteLine($"empty app:                 {emptyFps,10:N0} frames/s");
 Console.WriteLine($"autoplay, headless:        {playFps,10:N0} frames/s   autoplay / empty: {playFps / emptyFps:0.000}");
 Console.WriteLine($"autoplay, drawing frames:  {drawnFps,10:N0} frames/s   drawn / headless: {drawnFps / playFps:0.000}");
-Console.WriteLine($"managed bytes per frame of steady autoplay: {bytes / (double)PlayFrames:0.#}");
+Console.WriteLine($"managed bytes per frame of steady autoplay: {bytes / (double)PlayFrames:0.#} (frames 600 to {600 + PlayFrames:N0})");
 Console.WriteLine("  what allocates (share of the runtime's allocation samples):");
 foreach (var (type, share) in sampler.Top(12))
     Console.WriteLine($"    {share,6:P0}  {type}");
+Console.WriteLine($"  after the first {600 + PlayFrames:N0} frames:");
+steady?.Print(PlayFrames);
 
 foreach (var draw in new[] { false, true })
 {

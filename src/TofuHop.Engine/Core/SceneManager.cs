@@ -42,6 +42,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised as a scene starts to unload, while its objects are still there (pools take theirs back here).</summary>
+    public event Action<Scene>? SceneUnloading;
+
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -268,6 +271,7 @@ public sealed class SceneManager
 
     private void UnloadNow(Scene scene)
     {
+        SceneUnloading?.Invoke(scene);
         foreach (var root in scene.RootObjects.ToArray())
             app.Objects.DestroyNow(root);
         scene.IsLoaded = false;

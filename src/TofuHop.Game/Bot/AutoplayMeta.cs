@@ -78,7 +78,7 @@ internal static class AutoplayMeta
 
     private static T? Find<T>(App app, GameScenes sceneName) where T : Component
     {
-        var scene = app.Scenes.GetSceneByName(sceneName.ToString());
+        var scene = app.Scenes.GetSceneByName(sceneName.SceneName());
         if (scene == null)
             return null;
         foreach (var root in scene.RootObjects)

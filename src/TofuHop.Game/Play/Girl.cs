@@ -68,6 +68,11 @@ public sealed class Girl : Behaviour
     private float jumpPower;
     private Routine? longWaitRoutine;
     private int frameCount = -1;
+    private Transform? effectGroup;
+
+    // The voices' paths, made once rather than at every jump.
+    private static readonly string JumpVoice = GameSounds.Voice(GameSounds.VoiceJump);
+    private static readonly string HitVoice = GameSounds.Voice(GameSounds.VoiceHit);
 
     /// <summary>The animator of the current avatar object.</summary>
     public Animator? Animator => animator;
@@ -92,6 +97,8 @@ public sealed class Girl : Behaviour
     {
         jumpType = App.Random.Range(0, 2) == 0 ? (int)JumpType.FeverLeft : (int)JumpType.FeverRight;
         _rigidbody ??= GetComponent<Rigidbody2D>();
+        // Made while her scene is built, so it is that scene's: the effects shown go with it.
+        effectGroup = new GameObject("GirlEffects").Transform;
     }
 
     /// <summary>Dresses the girl with the record's avatar.</summary>
@@ -160,7 +167,7 @@ public sealed class Girl : Behaviour
         isJumping = true;
         squashStretch?.TakeOff();
         // "Hup!": one at a time, a quick tap restarts it rather than piling up.
-        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceJump), 1);
+        App.TryGetService<ISoundService>()?.PlayVoice(JumpVoice, 1);
     }
 
     public void Landing(LandingType landingType, bool isAlreadyLanded)
@@ -241,7 +248,7 @@ public sealed class Girl : Behaviour
     {
         var otherX = collision.OtherCollider.Transform.Position.X;
         animator?.SetTrigger(Transform.Position.X < otherX ? HitRightTrigger : HitLeftTrigger);
-        App.TryGetService<ISoundService>()?.PlayVoice(GameSounds.Voice(GameSounds.VoiceHit), 1);
+        App.TryGetService<ISoundService>()?.PlayVoice(HitVoice, 1);
         failedCallback();
         // Every hit adds its listener; the frame check keeps their calls to one per raise.
         eventReceiver?.onEvent1.AddListener(() =>
@@ -269,11 +276,24 @@ public sealed class Girl : Behaviour
         }
     }
 
-    // Effects live in the world, not on the girl, and go when their particles are gone.
+    // Effects live in the world, not on the girl, and go back to the app's pool when their particles are gone.
     private void SpawnEffect(Template? template, Vector3 position)
     {
         if (template == null)
             return;
+        if (effectGroup != null && !effectGroup.IsDestroyed && PlayPools.Of(App).Enabled)
+        {
+            try
+            {
+                PlayPools.Of(App).Pool<ParticleEventReceiver>(template, static (pool, receiver) =>
+                    receiver.OnEnd.AddListener(() => pool.Return(receiver))).Rent(effectGroup, position, Quaternion.Identity);
+                return;
+            }
+            catch (InvalidOperationException)
+            {
+                // An effect without a receiver cannot say when it is over: it is made and timed as before.
+            }
+        }
         var effect = App.Resources.Instantiate(template, position, Quaternion.Identity);
         var receiver = effect.GetComponent<ParticleEventReceiver>();
         if (receiver != null)

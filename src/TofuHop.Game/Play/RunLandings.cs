@@ -14,6 +14,14 @@ namespace TofuHop.Play;
 /// </summary>
 public sealed class RunLandings
 {
+    // The sounds' paths, made once rather than at every landing.
+    private static readonly string[] ComboSE = Enumerable.Range(1, 12)
+        .Select(n => SoundManager.SEFolder + "combo_" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string CoinSE = GameSounds.SE(GameSounds.Coin);
+    private static readonly string FeverEndSE = GameSounds.SE(GameSounds.FeverEnd);
+    private static readonly string JustVoice = GameSounds.Voice(GameSounds.VoiceJust);
+    private static readonly string FeverVoice = GameSounds.Voice(GameSounds.VoiceFever);
+
     private readonly Girl girl;
     private readonly TofuManager tofuManager;
     private readonly ScoreManager scoreManager;
@@ -94,11 +102,11 @@ public sealed class RunLandings
                 }
             }
             var combo = Math.Min(comboCounter + 1, 12);
-            sound.PlaySE(SoundManager.SEFolder + "combo_" + combo.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0, 1, 1);
+            sound.PlaySE(ComboSE[combo - 1], 0, 1, 1);
             pointManager.AddPoint();
-            sound.PlaySE(GameSounds.SE(GameSounds.Coin), 2);
+            sound.PlaySE(CoinSE, 2);
             // She cheers every just landing; the one that starts fever gets its own cheer.
-            sound.PlayVoice(GameSounds.Voice(feverBegan ? GameSounds.VoiceFever : GameSounds.VoiceJust), 1);
+            sound.PlayVoice(feverBegan ? FeverVoice : JustVoice, 1);
             isPrevPerfect = true;
             report?.JustLanded(comboCounter + 1);
             tofuManager.Bonus();
@@ -142,7 +150,7 @@ public sealed class RunLandings
         if (!isFever)
             return;
         isFever = false;
-        sound.PlaySE(GameSounds.SE(GameSounds.FeverEnd), 1);
+        sound.PlaySE(FeverEndSE, 1);
         girl.EndFever();
         backgroundManager.EndFever();
     }

@@ -118,9 +118,10 @@ public sealed class RunPause : Behaviour
             return "the app is in the background";
         if (run.State == GameState.Jumping && DialogManager.IsShowing)
             return "a dialog is open over it";
-        foreach (var scene in OutsideDialogs)
+        // Indexed: a foreach over the interface would make an enumerator every frame.
+        for (var i = 0; i < OutsideDialogs.Count; i++)
         {
-            if (App.Scenes.IsLoaded(scene.ToString()))
+            if (App.Scenes.IsLoaded(OutsideDialogs[i].SceneName()))
                 return "a dialog is open over it";
         }
         return null;

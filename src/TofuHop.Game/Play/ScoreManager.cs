@@ -182,15 +182,41 @@ public sealed class ScoreManager : Behaviour
             scoreLineAnimator = null;
             return;
         }
-        // The old line stays where it is, playing its clear animation.
+        // The old line stays where it is, playing its clear animation, until the scene goes and gives it back to the pool.
+        var label = Plain(nextScoreLineScore);
+        if (scoreLineGroup != null && PlayPools.Of(App).Enabled && RentScoreLine(scoreLineAnimatorTemplate, scoreLineGroup) is { } pooled)
+        {
+            var look = PlayPools.Of(App).LookOf(pooled.GameObject)!;
+            scoreLineAnimator = pooled;
+            SetHeight(pooled.Transform, TofuSize * (nextScoreLineScore - score) + position);
+            foreach (var text in look.WorldTexts)
+                text.Value = label;
+            foreach (var text in look.Texts)
+                text.Value = label;
+            return;
+        }
         var line = App.Resources.Instantiate(scoreLineAnimatorTemplate, scoreLineGroup);
         scoreLineAnimator = line.GetComponent<Animator>();
         SetHeight(line.Transform, TofuSize * (nextScoreLineScore - score) + position);
-        var label = Plain(nextScoreLineScore);
         foreach (var text in line.GetComponentsInChildren<WorldText>(true))
             text.Value = label;
         foreach (var text in line.GetComponentsInChildren<Text>(true))
             text.Value = label;
+    }
+
+    // A line whose template has its animator on the root comes from the app's pool.
+    private Animator? RentScoreLine(Template template, Transform group)
+    {
+        try
+        {
+            return PlayPools.Of(App).Pool<Animator>(template,
+                static (pool, a) => PlayPools.Of(a.GameObject.App).RememberLook(a.GameObject),
+                static a => PlayPools.Of(a.GameObject.App).RestoreLook(a.GameObject)).Rent(group);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Physics;
 using TofuHop.Engine.Rendering;
+using TofuHop.Util;
 
 namespace TofuHop.Play;
 
@@ -34,8 +35,16 @@ public sealed class Tofu : Behaviour, IShowcaseBlock
     private bool isMoveRight;
     private bool isAlreadyLanded;
     private bool isAdRewardTofu;
+    private FreshPart[]? fresh;
+    private RigidbodyConstraints2D freshConstraints;
+
+    // How one object of the block was when the block was built.
+    private readonly record struct FreshPart(GameObject Part, bool Active, Vector3 Position, Quaternion Rotation, Vector3 Scale);
 
     public bool IsAdRewardTofu => isAdRewardTofu;
+
+    /// <summary>The pool the block came from, when it came from one.</summary>
+    internal SimpleObjectPool<Tofu>? Pool { get; set; }
 
     public bool IsMoving => isMoving;
 
@@ -119,6 +128,59 @@ public sealed class Tofu : Behaviour, IShowcaseBlock
     }
 
     public void ChangeAvatar() => tofuAnimator?.SetTrigger(ChangeAvatarTrigger);
+
+    /// <summary>Notes how the block was built, so that <see cref="BackToFreshState"/> can put it back so.</summary>
+    internal void RememberFreshState()
+    {
+        var parts = new List<FreshPart>();
+        Remember(Transform, parts);
+        fresh = parts.ToArray();
+        freshConstraints = _rigidbody?.Constraints ?? RigidbodyConstraints2D.None;
+    }
+
+    /// <summary>
+    /// A switched-off block goes back to how it was built: its parts as they were (the tray shown again, the
+    /// faces and joints at rest), its body free to slide, its flags as a new block's. The animators went back
+    /// to their first state and parameters when it was switched off.
+    /// </summary>
+    internal void BackToFreshState()
+    {
+        StopAllCoroutines();
+        isMoving = true;
+        isMoveRight = false;
+        isAlreadyLanded = false;
+        isAdRewardTofu = false;
+        if (_rigidbody != null)
+        {
+            _rigidbody.Velocity = Vector2.Zero;
+            _rigidbody.AngularVelocity = 0f;
+            _rigidbody.Constraints = freshConstraints;
+        }
+        if (sortingGroup != null)
+            sortingGroup.SortingOrder = 0;
+        if (fresh == null)
+            return;
+        foreach (var part in fresh)
+        {
+            if (part.Part.IsDestroyed)
+                continue;
+            var t = part.Part.Transform;
+            t.LocalScale = part.Scale;
+            // The block itself stays switched off where the pool keeps it.
+            if (part.Part == GameObject)
+                continue;
+            t.LocalPosition = part.Position;
+            t.LocalRotation = part.Rotation;
+            part.Part.SetActive(part.Active);
+        }
+    }
+
+    private static void Remember(Transform t, List<FreshPart> parts)
+    {
+        parts.Add(new FreshPart(t.GameObject, t.GameObject.ActiveSelf, t.LocalPosition, t.LocalRotation, t.LocalScale));
+        for (var i = 0; i < t.ChildCount; i++)
+            Remember(t.GetChild(i), parts);
+    }
 
     /// <summary>Shows the block still and without its tray (the gacha scene's display).</summary>
     /// <summary>On show in the gacha's staging: no board, and the body takes no part in physics.</summary>

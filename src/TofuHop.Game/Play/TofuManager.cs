@@ -230,7 +230,11 @@ public sealed class TofuManager : Behaviour
         spawnCounter -= tofuQueue.Count;
         foreach (var tofu in tofuQueue)
         {
-            if (IsAlive(tofu))
+            if (!IsAlive(tofu))
+                continue;
+            if (tofu.Pool != null)
+                tofu.Pool.Return(tofu);
+            else
                 DestroyImmediate(tofu.GameObject);
         }
         tofuQueue.Clear();
@@ -313,16 +317,41 @@ public sealed class TofuManager : Behaviour
             return;
         }
 
-        var go = App.Resources.Instantiate(template, position, Quaternion.Identity, tofuGroup);
-        var tofu = go.GetComponent<Tofu>();
+        var tofu = tofuGroup != null && PlayPools.Of(App).Enabled ? RentBlock(template, position, tofuGroup) : NewBlock(template, position);
         if (tofu == null)
-        {
-            App.Log.Error($"Template '{template.Path}' has no Tofu component.");
-            Destroy(go);
             return;
-        }
         tofu.Initialize(speed, spawnCounter, isReward);
         tofuQueue.Enqueue(tofu);
+    }
+
+    // Blocks come from the app's pool, so the blocks of one run serve the next after the reload.
+    private Tofu? RentBlock(Template template, Vector3 position, Transform group)
+    {
+        try
+        {
+            var tofu = PlayPools.Of(App).Pool<Tofu>(template, static (pool, t) =>
+            {
+                t.Pool = pool;
+                t.RememberFreshState();
+            }, static t => t.BackToFreshState()).Rent(group, position, Quaternion.Identity);
+            return tofu;
+        }
+        catch (InvalidOperationException e)
+        {
+            App.Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    private Tofu? NewBlock(Template template, Vector3 position)
+    {
+        var go = App.Resources.Instantiate(template, position, Quaternion.Identity, tofuGroup);
+        var tofu = go.GetComponent<Tofu>();
+        if (tofu != null)
+            return tofu;
+        App.Log.Error($"Template '{template.Path}' has no Tofu component.");
+        Destroy(go);
+        return null;
     }
 
     private IEnumerator<Wait?> BonusWave()

@@ -73,7 +73,7 @@ public abstract class DialogManagerParent : Behaviour
     private static void ShowNow(GameScenes scene, SceneType sceneType, Action storeArguments, Action onUnavailable)
     {
         var app = App.Current;
-        var name = scene.ToString();
+        var name = scene.SceneName();
         var transition = TransitionManager.ExistsInstance ? TransitionManager.Instance : null;
         if (transition == null || !app.Scenes.IsRegistered(name))
         {
@@ -169,7 +169,7 @@ public abstract class DialogManagerParent : Behaviour
             if (TransitionManager.ExistsInstance)
                 TransitionManager.Instance!.UnloadScene(DialogScene);
             else
-                App.Scenes.UnloadSceneAsync(DialogScene.ToString());
+                App.Scenes.UnloadSceneAsync(DialogScene.SceneName());
         });
     }
 

@@ -79,10 +79,10 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
         {
             if (loadedSceneList[i].Type == SceneType.ManualUnloadOnly)
                 continue;
-            scenes.UnloadScene(loadedSceneList[i].Scene.ToString());
+            scenes.UnloadScene(loadedSceneList[i].Scene.SceneName());
             loadedSceneList.RemoveAt(i);
         }
-        var name = scene.ToString();
+        var name = scene.SceneName();
         scenes.LoadSceneAdditive(name);
         loadedSceneList.Add((SceneType.Default, scene));
         yield return null;
@@ -100,7 +100,7 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
 
     private IEnumerator<Wait?> DoLoadSceneAdditive(GameScenes scene, SceneType sceneType, Action<Scene?>? loaded)
     {
-        var op = App.Scenes.LoadSceneAdditiveAsync(scene.ToString());
+        var op = App.Scenes.LoadSceneAdditiveAsync(scene.SceneName());
         while (!op.IsDone)
             yield return null;
         if (op.Scene is { IsLoaded: true })
@@ -110,7 +110,7 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
 
     private IEnumerator<Wait?> DoUnloadScene(GameScenes scene)
     {
-        var op = App.Scenes.UnloadSceneAsync(scene.ToString());
+        var op = App.Scenes.UnloadSceneAsync(scene.SceneName());
         while (!op.IsDone)
             yield return null;
         for (var i = 0; i < loadedSceneList.Count; i++)

@@ -291,8 +291,14 @@ public class TofuManagerTests
         Assert.Equal(3, s.T.Run(() => s.Tofus.SpawnCounter));
         s.T.Run(() => s.Tofus.Continue());
         Assert.Empty(s.T.Run(() => s.Tofus.TofuQueue.ToList()));
-        Assert.True(blocks[1].IsDestroyed && blocks[2].IsDestroyed);
+        // The two in flight leave the play for the blocks' pool (switched off, out of the scene); the landed one stays.
+        foreach (var gone in new[] { blocks[1], blocks[2] })
+        {
+            Assert.False(gone.IsDestroyed || gone.GameObject.ActiveInHierarchy);
+            Assert.Same(s.T.Run(() => PlayPools.Of(s.T.App).Holder), gone.Transform.Parent);
+        }
         Assert.False(blocks[0].IsDestroyed);
+        Assert.True(blocks[0].GameObject.ActiveInHierarchy);
         Assert.Equal(1, s.T.Run(() => s.Tofus.SpawnCounter));
 
         s.Host.StepSeconds(0.95f);

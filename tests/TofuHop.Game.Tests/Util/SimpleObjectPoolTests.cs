@@ -68,4 +68,50 @@ public class SimpleObjectPoolTests
         var e = Assert.Throws<InvalidOperationException>(() => pool.Rent());
         Assert.Contains("'Plain' has no Driver", e.Message);
     }
+
+    [Fact]
+    public void An_unloading_scene_gives_back_only_its_own_instances_which_wait_off_under_the_holder()
+    {
+        using var game = new TestGame();
+        game.App.Resources.RegisterTemplate("Effects/Spark", parent =>
+        {
+            var go = new GameObject("Spark", parent);
+            go.AddComponent<Driver>();
+            return go;
+        });
+        var scenes = game.App.Scenes;
+        scenes.Register("Stage", _ => new GameObject("Group"));
+        scenes.Register("Other", _ => new GameObject("Group"));
+        var holder = new GameObject("Holder");
+        EngineObject.DontDestroyOnLoad(holder);
+        var built = new List<Driver>();
+        var returned = new List<(Driver Instance, bool ActiveThen)>();
+        var pool = new SimpleObjectPool<Driver>(game.App.Resources.Load("Effects/Spark")!, holder.Transform,
+            (p, d) => built.Add(d), d => returned.Add((d, d.GameObject.ActiveSelf)));
+        var stage = scenes.LoadSceneAdditive("Stage");
+        var other = scenes.LoadSceneAdditive("Other");
+        scenes.SceneUnloading += s => pool.ReturnAllIn(s);
+
+        var onStage = pool.Rent(stage.RootObjects[0].Transform, new System.Numerics.Vector3(1f, 2f, 0f), null);
+        var elsewhere = pool.Rent(other.RootObjects[0].Transform);
+        Assert.Same(stage, onStage.GameObject.Scene);
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 0f), onStage.Transform.Position);
+        Assert.Equal(2, pool.RentedCount);
+
+        scenes.UnloadScene("Stage");
+        Assert.False(onStage.IsDestroyed);
+        Assert.False(onStage.GameObject.ActiveSelf);
+        Assert.Same(holder.Transform, onStage.Transform.Parent);
+        Assert.Same(scenes.DontDestroyScene, onStage.GameObject.Scene);
+        Assert.Equal(new[] { (onStage, false) }, returned);
+        Assert.True(elsewhere.GameObject.ActiveSelf);
+        Assert.Equal(1, pool.RentedCount);
+
+        // Back on show in the other scene: the same instance, nothing built again.
+        var again = pool.Rent(other.RootObjects[0].Transform);
+        Assert.Same(onStage, again);
+        Assert.Same(other, again.GameObject.Scene);
+        Assert.True(again.IsActiveAndEnabled);
+        Assert.Equal(2, built.Count);
+    }
 }

@@ -1,0 +1,131 @@
+using TofuHop.Engine.Core;
+using TofuHop.Play;
+
+namespace TofuHop.Bench.Play;
+
+/// <summary>
+/// Sorts the bytes of single frames by what happened in them: a scene switch, a block spawned, a
+/// landing, a change of the play state, or nothing of these (in a run or out of one). A frame counts
+/// under the first that applies, in that order. The looks happen outside the measured frame.
+/// </summary>
+internal sealed class FramePhases
+{
+    private static readonly string[] Parts =
+    {
+        "fixed steps, starts, UI input", "Update and routines", "animators, particles, the bot", "LateUpdate, end of frame, destroys", "render and overlay",
+    };
+
+    private static readonly string[] Names =
+    {
+        "scene switch", "block spawned", "landing", "play state changed", "plain frame in a run", "plain frame out of a run",
+    };
+
+    // What is known to remain in each kind of frame (blocks and landing effects are pooled).
+    private static readonly string[] Known =
+    {
+        "(the main scene is built anew for each run)",
+        "(a block longer runs need; the spawn routine's waits)",
+        "(the texts, sounds' sources, the camera's climb; a score line more than the pool holds)",
+        "(the result card, the offers, the title)",
+        "(a tap's touch effect, physics, routines' waits)",
+        "(the bot on the title and offers, the title's effects)",
+    };
+
+    private static readonly string[] Short = { "switch", "spawn", "landing", "state", "plain run", "plain out" };
+
+    private readonly long[] bytes = new long[Names.Length];
+    private readonly int[] frames = new int[Names.Length];
+    private readonly int[] allocating = new int[Names.Length];
+    private int scenes;
+    private int spawned;
+    private int landed;
+    private GameState state;
+    private readonly App app;
+    private readonly long[] marks = new long[Parts.Length];
+    private readonly long[,] partBytes = new long[Names.Length, Parts.Length];
+
+    public FramePhases(App app)
+    {
+        this.app = app;
+        // Marks between the parts of a frame: the last input system, the first and last frame systems,
+        // the first render pass (the frame systems' list is the app's own, reached for this tool only).
+        app.AddInputSystem(new Mark(this, 0));
+        var systems = (List<IFrameSystem>)typeof(App).GetProperty("FrameSystems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(app)!;
+        systems.Insert(0, new Mark(this, 1));
+        systems.Add(new Mark(this, 2));
+        app.AddRenderPass(new Mark(this, 3));
+    }
+
+    private long frameStart;
+
+    public void Before()
+    {
+        (scenes, spawned, landed, state) = Look();
+        Array.Fill(marks, -1L);
+        frameStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void After(long allocated)
+    {
+        var (s, sp, l, st) = Look();
+        var phase = s != scenes ? 0 : sp > spawned ? 1 : l > landed ? 2 : st != state ? 3 : st == GameState.Jumping ? 4 : 5;
+        var last = frameStart;
+        for (var i = 0; i < Parts.Length; i++)
+        {
+            var at = i < marks.Length - 1 ? marks[i] : frameStart + allocated;
+            if (at < 0)
+                continue;
+            partBytes[phase, i] += at - last;
+            last = at;
+        }
+        bytes[phase] += allocated;
+        frames[phase]++;
+        if (allocated > 0)
+            allocating[phase]++;
+    }
+
+    public void Print(int totalFrames)
+    {
+        var total = bytes.Sum();
+        Console.WriteLine($"  managed bytes per frame: {total / (double)totalFrames:0.#}, by what happened in the frame:");
+        for (var i = 0; i < Names.Length; i++)
+        {
+            var perFrame = frames[i] == 0 ? 0 : bytes[i] / (double)frames[i];
+            var share = total == 0 ? 0 : bytes[i] / (double)total;
+            Console.WriteLine($"    {Names[i],-26} {frames[i],6} frames ({allocating[i],6} allocate)  {perFrame,10:N0} B/frame  {share,6:P0} of the bytes  {Known[i]}");
+        }
+        Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
+        Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
+        for (var p = 0; p < Parts.Length; p++)
+        {
+            var row = Enumerable.Range(0, Names.Length).Select(k => $"{(frames[k] == 0 ? 0 : partBytes[k, p] / (double)frames[k]),10:N0}");
+            Console.WriteLine($"    {Parts[p],-36} {string.Join(" ", row)}");
+        }
+    }
+
+    private sealed class Mark(FramePhases owner, int index) : IInputSystem, IFrameSystem, IRenderPass
+    {
+        public int Order => int.MinValue;
+
+        public void ProcessInput() => Set();
+
+        public void Advance(float scaledDelta, float realDelta) => Set();
+
+        public void Render(Engine.Rendering.DrawList list) => Set();
+
+        public void Settle() => Set();
+
+        private void Set() => owner.marks[index] = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    // A hash of the loaded scenes' handles, the spawner's level, the stack's height and the play state.
+    private (int, int, int, GameState) Look()
+    {
+        var handles = 17;
+        foreach (var scene in app.Scenes.LoadedScenes)
+            handles = handles * 31 + scene.Handle;
+        var spawner = app.Scenes.FindComponent<TofuManager>();
+        var game = app.Scenes.FindComponent<GameManager>();
+        return (handles, spawner?.SpawnCounter ?? 0, spawner?.LandedTofuCount ?? 0, game?.State ?? GameState.None);
+    }
+}
