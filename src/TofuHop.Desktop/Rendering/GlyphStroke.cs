@@ -22,13 +22,20 @@ public static class GlyphStroke
         var oh = height + 2 * m;
         var output = new float[ow * oh];
 
-        // The pen's reach from a pixel centre, one weight per offset: R − distance, before the edge term.
+        // Per offset from a pixel centre: the pen's reach there (R + ½ − distance) and the pixel's
+        // half-width seen from there, which the pixel's coverage turns into where its edge lies.
         var side = 2 * m + 1;
         var reach = new float[side * side];
+        var halfWidth = new float[side * side];
         for (var dy = -m; dy <= m; dy++)
         {
             for (var dx = -m; dx <= m; dx++)
-                reach[(dy + m) * side + dx + m] = radius - MathF.Sqrt(dx * dx + dy * dy);
+            {
+                var distance = MathF.Sqrt(dx * dx + dy * dy);
+                var k = (dy + m) * side + dx + m;
+                reach[k] = radius + 0.5f - distance;
+                halfWidth[k] = distance > 0f ? 0.5f * (Math.Abs(dx) + Math.Abs(dy)) / distance : 0.5f;
+            }
         }
 
         for (var y = 0; y < height; y++)
@@ -38,7 +45,7 @@ public static class GlyphStroke
                 var c = coverage[y * width + x];
                 if (c == 0)
                     continue;
-                var cover = c / 255f;
+                var edge = 2f * c / 255f - 1f;
                 // A pixel inside the glyph with no open neighbour can't be nearer the outside than one that has.
                 if (c == 255 && !Open(coverage, width, height, x, y))
                 {
@@ -51,7 +58,7 @@ public static class GlyphStroke
                     var k = dy * side;
                     for (var dx = 0; dx < side; dx++)
                     {
-                        var a = reach[k + dx] + cover;
+                        var a = reach[k + dx] + edge * halfWidth[k + dx];
                         if (a > output[row + dx])
                             output[row + dx] = a;
                     }
