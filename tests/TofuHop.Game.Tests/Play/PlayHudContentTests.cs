@@ -66,13 +66,16 @@ public class PlayHudContentTests
             rig.Hud.HighScoreLineEffectUI.SetActive(true);
         });
         rig.Host.Step();
-        var seen = new HashSet<(string, float, float, float)>();
+        var drawn = new List<(TextRun Run, Rect Box)>();
         var outlined = 0;
         foreach (var c in rig.App.DrawList.Commands)
         {
-            if (c.Kind != DrawCommandKind.Text)
+            if (c.Kind != DrawCommandKind.Text || c.Text == null)
                 continue;
-            Assert.True(seen.Add((c.Text!.Text, c.Text.Size, MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y))), $"\"{c.Text.Text}\" is drawn twice near {c.Rect}");
+            // A copy a few pixels off the words (an outline or a shadow made of texts) is a second drawing of them.
+            foreach (var (run, box) in drawn)
+                Assert.False(run.Text == c.Text.Text && Vector2.Distance(box.Center, c.Rect.Center) < c.Text.Size * 0.25f, $"\"{run.Text}\" is drawn twice near {box}");
+            drawn.Add((c.Text, c.Rect));
             if (c.Text.OutlineWidth > 0f)
                 outlined++;
         }
