@@ -29,6 +29,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly HashSet<int> codePoints = new();
     private readonly HashSet<int> pending = new();
     private readonly Dictionary<int, AtlasGlyph> glyphs = new();
+
+    /// <summary>Stroked glyphs at <see cref="strokedSize"/>: a rebuild for new code points strokes only those.</summary>
+    private readonly Dictionary<int, RasterGlyph> stroked = new();
+    private int strokedSize;
     private Texture2D texture;
     private bool loaded;
     private int wantedSize;
@@ -123,9 +127,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         if (strokePerPixel > 0f)
         {
+            if (strokedSize != size)
+                stroked.Clear();
+            strokedSize = size;
             var radius = strokePerPixel * size;
             for (var i = 0; i < raster.Length; i++)
-                raster[i] = raster[i].Stroked(radius);
+            {
+                if (!stroked.TryGetValue(raster[i].Value, out var done))
+                    stroked[raster[i].Value] = done = raster[i].Stroked(radius);
+                raster[i] = done;
+            }
         }
         Pack(raster, size);
     }

@@ -22,21 +22,28 @@ public static class GlyphStroke
         var oh = height + 2 * m;
         var output = new float[ow * oh];
 
-        // Per offset from a pixel centre: the pen's reach there (R + ½ − distance) and the pixel's
-        // half-width seen from there, which the pixel's coverage turns into where its edge lies.
-        var side = 2 * m + 1;
-        var reach = new float[side * side];
-        var halfWidth = new float[side * side];
+        // Per offset from a pixel centre the pen can reach: where it lands in the output, the pen's reach
+        // there (R + ½ − distance) and the pixel's half-width seen from there, which the pixel's coverage
+        // turns into where its edge lies.
+        var landing = new List<int>();
+        var reach = new List<float>();
+        var halfWidth = new List<float>();
         for (var dy = -m; dy <= m; dy++)
         {
             for (var dx = -m; dx <= m; dx++)
             {
                 var distance = MathF.Sqrt(dx * dx + dy * dy);
-                var k = (dy + m) * side + dx + m;
-                reach[k] = radius + 0.5f - distance;
-                halfWidth[k] = distance > 0f ? 0.5f * (Math.Abs(dx) + Math.Abs(dy)) / distance : 0.5f;
+                var half = distance > 0f ? 0.5f * (Math.Abs(dx) + Math.Abs(dy)) / distance : 0.5f;
+                if (radius + 0.5f - distance + half <= 0f)
+                    continue;
+                landing.Add(dy * ow + dx);
+                reach.Add(radius + 0.5f - distance);
+                halfWidth.Add(half);
             }
         }
+        var offsets = landing.ToArray();
+        var reaches = reach.ToArray();
+        var halves = halfWidth.ToArray();
 
         for (var y = 0; y < height; y++)
         {
@@ -45,23 +52,20 @@ public static class GlyphStroke
                 var c = coverage[y * width + x];
                 if (c == 0)
                     continue;
-                var edge = 2f * c / 255f - 1f;
+                var centre = (y + m) * ow + x + m;
                 // A pixel inside the glyph with no open neighbour can't be nearer the outside than one that has.
                 if (c == 255 && !Open(coverage, width, height, x, y))
                 {
-                    output[(y + m) * ow + x + m] = 1f;
+                    output[centre] = 1f;
                     continue;
                 }
-                for (var dy = 0; dy < side; dy++)
+                var edge = 2f * c / 255f - 1f;
+                for (var k = 0; k < offsets.Length; k++)
                 {
-                    var row = (y + dy) * ow + x;
-                    var k = dy * side;
-                    for (var dx = 0; dx < side; dx++)
-                    {
-                        var a = reach[k + dx] + edge * halfWidth[k + dx];
-                        if (a > output[row + dx])
-                            output[row + dx] = a;
-                    }
+                    var a = reaches[k] + edge * halves[k];
+                    ref var o = ref output[centre + offsets[k]];
+                    if (a > o)
+                        o = a;
                 }
             }
         }
