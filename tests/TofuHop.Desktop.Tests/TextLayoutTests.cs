@@ -33,7 +33,7 @@ public sealed class TextLayoutTests
 
     [Theory]
     // A lone last word or character (with its punctuation) takes one more piece from the line above.
-    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながっていません", "でした。" })] // "した。" holds two letters: too short
+    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながってい", "ませんでした。" })] // "でした。" is one piece, a listed word: it takes "ません" from above
     [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法", "获得奖励。" })] // "奖励。" is one piece: a listed word
     [InlineData("Please check and try again.", 130f, new[] { "Please check and ", "try again." })]
     [InlineData("豆腐跳跳。", 40f, new[] { "豆腐", "跳跳。" })]

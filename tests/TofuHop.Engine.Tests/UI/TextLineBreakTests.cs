@@ -21,7 +21,7 @@ public class TextLineBreakTests
     [InlineData("豆「腐跳", 25f, new[] { "豆", "「腐", "跳" })]
     [InlineData("あいうっえお", 30f, new[] { "あい", "うっ", "えお" })]
     // A paragraph's last line takes one more piece from above rather than stand alone.
-    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながっていません", "でした。" })] // "した。" holds two letters: too short
+    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながってい", "ませんでした。" })] // "でした。" is one piece, a listed word: it takes "ません" from above
     [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法", "获得奖励。" })] // "奖励。" is one piece: a listed word
     [InlineData("Please check and try again.", 130f, new[] { "Please check and", "try again." })]
     [InlineData("あいうえお。\nか", 40f, new[] { "あい", "うえお。", "か" })]
