@@ -93,6 +93,110 @@ public sealed unsafe class RendererTests
         }
     }
 
+    [DisplayFact]
+    public void A_stroked_text_has_an_even_rim_of_its_width_under_the_fill_and_a_faint_drop_below()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(W, H, "stroke test");
+        try
+        {
+            var log = new MemoryLogSink();
+            var fonts = new FontLibrary(new FontConfig(), new Log(log));
+            using var renderer = new DrawListRenderer(new TextDrawer(fonts, new Log(log)));
+            using var target = new FrameTarget(W, H, 1);
+            var dir = TofuhopProcess.TempDir();
+            foreach (var (font, text) in new[] { (FontDefinition.HandwrittenJapanese, "8"), (FontDefinition.RoundedTraditionalChinese, "豆") })
+            {
+                Func<int, int, Color32> Frame(float width, float drop)
+                {
+                    var list = new DrawList { ScreenSize = new Vector2(W, H) };
+                    list.AddTriangle(V(0, 0, White), V(W, 0, White), V(W, H, White));
+                    list.AddTriangle(V(0, 0, White), V(0, H, White), V(W, H, White));
+                    var run = list.AddText(new Rect(0, 0, W, H));
+                    run.Text = text;
+                    run.Font = font;
+                    run.Size = 60;
+                    run.Color = Blue;
+                    run.Align = TextAlign.MiddleCenter;
+                    run.OutlineColor = Red;
+                    run.OutlineWidth = width;
+                    run.ShadowDrop = drop;
+                    return Render(renderer, target, list, dir, $"stroke-{text.Length}-{width}-{drop}.png");
+                }
+
+                bool IsFill(Color32 c) => c.B > 200 && c.R < 60;
+                bool IsStroke(Color32 c) => c.R > 200 && c.G < 60 && c.B < 60;
+                bool IsSolidFill(Color32 c) => c.B > 245 && c.R < 10 && c.G < 10;
+                var plain = Frame(0f, 0f);
+                var fill = InkBoxWhere(plain, IsFill);
+                Assert.Equal(0, Count(plain, IsStroke));
+
+                const float Width = 4f;
+                var stroked = Frame(Width, 0f);
+                // The fill stays where it was, whole: the stroke is under it (its solid pixels are all still blue).
+                Assert.Equal(fill, InkBoxWhere(stroked, IsFill));
+                Assert.Equal(Count(plain, IsSolidFill), Count(stroked, IsSolidFill));
+                // The rim reaches the width out on every side, evenly (same pen positions as the fill).
+                var rim = InkBoxWhere(stroked, IsStroke);
+                foreach (var (side, reach) in new[] { ("left", fill.MinX - rim.MinX), ("right", rim.MaxX - fill.MaxX), ("top", fill.MinY - rim.MinY), ("bottom", rim.MaxY - fill.MaxY) })
+                    Assert.True(Math.Abs(reach - Width) <= 1.5, $"{text}: the stroke reaches {reach} px on the {side}, not {Width}");
+                // No hole: every pixel next to the fill's outer edge is fill or stroke, never the white behind.
+                for (var y = fill.MinY; y <= fill.MaxY; y++)
+                {
+                    var left = Enumerable.Range(fill.MinX, fill.MaxX - fill.MinX + 1).First(x => IsFill(stroked(x, y)) || x == fill.MaxX);
+                    if (!IsFill(stroked(left, y)))
+                        continue;
+                    for (var x = left - (int)Width + 1; x < left; x++)
+                        Assert.False(stroked(x, y) is { R: > 240, G: > 240, B: > 240 }, $"{text}: white at ({x}, {y}) inside the rim");
+                }
+
+                // The drop: under the stroke's bottom, a fainter red over the white.
+                var dropped = Frame(Width, 3f);
+                var below = Enumerable.Range(rim.MinX, rim.MaxX - rim.MinX + 1).Select(x => dropped(x, rim.MaxY + 2)).ToList();
+                Assert.Contains(below, c => c.R > 200 && c.G is > 60 and < 220);
+            }
+            Assert.Equal(0, log.Lines.Count(l => l.Level != LogLevel.Info));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (int MinX, int MinY, int MaxX, int MaxY) InkBoxWhere(Func<int, int, Color32> pixels, Func<Color32, bool> ink)
+    {
+        int minX = W, minY = H, maxX = -1, maxY = -1;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                if (!ink(pixels(x, y)))
+                    continue;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+            }
+        }
+        Assert.True(maxX >= 0, "nothing of that colour was drawn");
+        return (minX, minY, maxX, maxY);
+    }
+
+    private static int Count(Func<int, int, Color32> pixels, Func<Color32, bool> ink)
+    {
+        var n = 0;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                if (ink(pixels(x, y)))
+                    n++;
+            }
+        }
+        return n;
+    }
+
     private static Func<int, int, Color32> TextFrame(DrawListRenderer renderer, FrameTarget target, string dir, float rotation, float scale)
     {
         var list = new DrawList { ScreenSize = new Vector2(W, H) };

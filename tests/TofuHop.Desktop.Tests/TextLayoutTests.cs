@@ -19,7 +19,7 @@ public sealed class TextLayoutTests
     [Theory]
     [InlineData("aaa bbb ccc", 40f, new[] { "aaa ", "bbb ccc" })] // "ccc" alone would be an orphan
     [InlineData("aaa bbb ccc", 0f, new[] { "aaa bbb ccc" })]
-    [InlineData("豆腐跳跳点击", 35f, new[] { "豆腐跳", "跳点击" })]
+    [InlineData("豆腐跳跳点击", 35f, new[] { "豆腐", "跳跳", "点击" })] // listed words stay whole
     [InlineData("Tofu豆腐", 25f, new[] { "Tofu", "豆腐" })]
     [InlineData("豆腐跳。点", 30f, new[] { "豆腐", "跳。点" })] // a full stop never starts a line
     [InlineData("豆「腐跳", 25f, new[] { "豆", "「腐", "跳" })] // an opening bracket never ends one
@@ -33,11 +33,11 @@ public sealed class TextLayoutTests
 
     [Theory]
     // A lone last word or character (with its punctuation) takes one more piece from the line above.
-    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながっていませんで", "した。" })]
-    [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法获得", "奖励。" })]
+    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながってい", "ませんでした。" })] // "でした。" is one piece, a listed word: it takes "ません" from above
+    [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法", "获得奖励。" })] // "奖励。" is one piece: a listed word
     [InlineData("Please check and try again.", 130f, new[] { "Please check and ", "try again." })]
     [InlineData("豆腐跳跳。", 40f, new[] { "豆腐", "跳跳。" })]
-    [InlineData("あいうえお。\nか", 40f, new[] { "あいう", "えお。", "か" })] // a one-line paragraph takes nothing from the one before
+    [InlineData("あいうえお。\nか", 40f, new[] { "あい", "うえお。", "か" })] // a one-line paragraph takes nothing from the one before
     // Nothing to pull, or no room for it: the breaker's lines stand.
     [InlineData("abc abcdefgh", 50f, new[] { "abc ", "abcdefgh" })]
     [InlineData("ab cd", 20f, new[] { "ab ", "cd" })]

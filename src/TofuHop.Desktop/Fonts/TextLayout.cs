@@ -7,9 +7,11 @@ namespace TofuHop.Desktop.Fonts;
 
 /// <summary>
 /// Breaks a run of text into lines and places its glyphs, the same way for measuring and drawing.
-/// Lines wrap at spaces, and between any two CJK characters except before closing punctuation and
-/// small kana or after opening brackets. A paragraph's last line is never a lone word or character
-/// (with its punctuation) when the line above can hand it one more and it still fits.
+/// Lines wrap where <see cref="TextLineBreaks"/> allows: at spaces, and between CJK characters but not
+/// before closing punctuation and small kana, after opening brackets, inside katakana or inside a listed
+/// word. A word too long for the line breaks where it must, but not before closing punctuation when a
+/// character earlier will do. A paragraph's last line is never a lone piece or one or two letters when
+/// the line above can hand it pieces and both still fit.
 /// </summary>
 public sealed class TextLayout
 {
@@ -18,6 +20,10 @@ public sealed class TextLayout
 
     private readonly List<PlacedGlyph> glyphs = new();
     private readonly List<LaidOutLine> lines = new();
+
+    /// <summary>Where each glyph's character starts in <see cref="text"/>, for the word rules.</summary>
+    private readonly List<int> starts = new();
+    private string text = "";
 
     public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
 
@@ -36,6 +42,8 @@ public sealed class TextLayout
     {
         glyphs.Clear();
         lines.Clear();
+        starts.Clear();
+        this.text = text;
         Size = size;
         Width = 0f;
         var wrap = wrapWidth > 0f;
@@ -45,9 +53,12 @@ public sealed class TextLayout
         var x = 0f;
         var previous = 0;
         var runFace = font?.RunFace(text) ?? FontSet.NoFace;
+        var at = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
+            var index = at;
+            at += rune.Utf16SequenceLength;
             if (cp == '\n')
             {
                 if (wrap)
@@ -66,11 +77,11 @@ public sealed class TextLayout
                 cp = ' ';
             var face = font?.Resolve(cp, runFace) ?? FontSet.NoFace;
             var advance = font?.Advance(face, cp, size) ?? ApproximateAdvance(cp, size);
-            if (wrap && glyphs.Count > lineStart && CanBreakBetween(previous, cp))
+            if (wrap && glyphs.Count > lineStart && previous != 0 && TextLineBreaks.CanBreakAt(text, index))
                 lastBreak = glyphs.Count;
             if (wrap && glyphs.Count > lineStart && !IsSpace(cp) && x + advance > wrapWidth)
             {
-                var breakAt = lastBreak > lineStart ? lastBreak : glyphs.Count;
+                var breakAt = lastBreak > lineStart ? lastBreak : ForcedBreak(lineStart, cp);
                 EndLine(lineStart, breakAt);
                 var shift = breakAt < glyphs.Count ? glyphs[breakAt].X : x;
                 for (var i = breakAt; i < glyphs.Count; i++)
@@ -80,6 +91,7 @@ public sealed class TextLayout
                 lastBreak = -1;
             }
             glyphs.Add(new PlacedGlyph(cp, face, x, advance, lines.Count));
+            starts.Add(index);
             x += advance;
             previous = cp;
         }
@@ -92,23 +104,57 @@ public sealed class TextLayout
     }
 
     /// <summary>
-    /// When the open last line of a paragraph holds one unbreakable piece ("た。", "again."), the line
-    /// above gives it its own last piece if both then fit; returns where the last line now starts.
+    /// Where a piece too long for the line breaks before <paramref name="next"/>: right there, or a
+    /// character earlier when <paramref name="next"/> may not start a line (a full stop, a long-vowel mark).
+    /// </summary>
+    private int ForcedBreak(int lineStart, int next)
+    {
+        var at = glyphs.Count;
+        while (at - 1 > lineStart && TextLineBreaks.IsNoBreakBefore(at < glyphs.Count ? glyphs[at].CodePoint : next))
+            at--;
+        return at;
+    }
+
+    private bool CanBreakBefore(int glyph) => TextLineBreaks.CanBreakAt(text, starts[glyph]);
+
+    /// <summary>
+    /// While the open last line of a paragraph is short (one unbreakable piece such as "た。" or
+    /// "again.", or one or two letters), the line above hands it its own last piece if both then fit;
+    /// returns where the last line now starts.
     /// </summary>
     private int AvoidOrphan(int paragraphLine, int lineStart, float wrapWidth)
     {
-        if (lines.Count <= paragraphLine || lineStart >= glyphs.Count)
-            return lineStart;
-        for (var i = lineStart + 1; i < glyphs.Count; i++)
+        while (lines.Count > paragraphLine && lineStart < glyphs.Count && IsShortLast(lineStart))
         {
-            if (CanBreakBetween(glyphs[i - 1].CodePoint, glyphs[i].CodePoint))
-                return lineStart;
+            var moved = TakeFromAbove(lineStart, wrapWidth);
+            if (moved == lineStart)
+                break;
+            lineStart = moved;
         }
+        return lineStart;
+    }
+
+    private bool IsShortLast(int lineStart)
+    {
+        var letters = 0;
+        var pieces = 1;
+        for (var i = lineStart; i < glyphs.Count; i++)
+        {
+            if (TextLineBreaks.IsLetter(glyphs[i].CodePoint))
+                letters++;
+            if (i > lineStart && CanBreakBefore(i))
+                pieces++;
+        }
+        return pieces == 1 || letters <= 2;
+    }
+
+    private int TakeFromAbove(int lineStart, float wrapWidth)
+    {
         var above = lines[^1];
         var from = -1;
         for (var i = lineStart - 1; i > above.First; i--)
         {
-            if (CanBreakBetween(glyphs[i - 1].CodePoint, glyphs[i].CodePoint))
+            if (CanBreakBefore(i))
             {
                 from = i;
                 break;

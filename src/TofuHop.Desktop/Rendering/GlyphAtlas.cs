@@ -8,7 +8,8 @@ namespace TofuHop.Desktop.Rendering;
 /// The rasterised glyphs of one face of one game font. Holds exactly the code points drawn so far;
 /// when text brings new ones (or a larger size) it is rebuilt with the union, at the largest size used.
 /// raylib rasterises (LoadFontData); the packing is ours, since raylib's atlas estimate is too small
-/// for a handful of large glyphs and drops the ones that do not fit.
+/// for a handful of large glyphs and drops the ones that do not fit. A stroke atlas holds the same
+/// glyphs grown by a round pen (<see cref="GlyphStroke"/>), drawn under the fill at the same pen positions.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -24,19 +25,29 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly FontSet set;
     private readonly int faceIndex;
     private readonly Log log;
+    private readonly float strokePerPixel;
     private readonly HashSet<int> codePoints = new();
     private readonly HashSet<int> pending = new();
     private readonly Dictionary<int, AtlasGlyph> glyphs = new();
+
+    /// <summary>Stroked glyphs at <see cref="strokedSize"/>: a rebuild for new code points strokes only those.</summary>
+    private readonly Dictionary<int, RasterGlyph> stroked = new();
+    private int strokedSize;
     private Texture2D texture;
     private bool loaded;
     private int wantedSize;
 
-    public GlyphAtlas(FontSet set, int faceIndex, Log log)
+    /// <param name="strokePerPixel">The pen's radius per pixel of <see cref="PixelSize"/>; 0: the glyphs themselves.</param>
+    public GlyphAtlas(FontSet set, int faceIndex, Log log, float strokePerPixel = 0f)
     {
         this.set = set;
         this.faceIndex = faceIndex;
         this.log = log;
+        this.strokePerPixel = strokePerPixel;
     }
+
+    /// <summary>The pen's radius in atlas pixels at the current size (0 for a fill atlas).</summary>
+    public float StrokeRadius => strokePerPixel * PixelSize;
 
     /// <summary>Pixel height (ascender to descender) the glyphs were rasterised at.</summary>
     public int PixelSize { get; private set; }
@@ -104,18 +115,35 @@ public sealed unsafe class GlyphAtlas : IDisposable
             set.MarkFailed(faceIndex);
             return;
         }
+        var raster = new RasterGlyph[list.Length];
         try
         {
-            Pack(info, list.Length, size);
+            for (var i = 0; i < raster.Length; i++)
+                raster[i] = RasterGlyph.From(info[i]);
         }
         finally
         {
             Raylib.UnloadFontData(info, list.Length);
         }
+        if (strokePerPixel > 0f)
+        {
+            if (strokedSize != size)
+                stroked.Clear();
+            strokedSize = size;
+            var radius = strokePerPixel * size;
+            for (var i = 0; i < raster.Length; i++)
+            {
+                if (!stroked.TryGetValue(raster[i].Value, out var done))
+                    stroked[raster[i].Value] = done = raster[i].Stroked(radius);
+                raster[i] = done;
+            }
+        }
+        Pack(raster, size);
     }
 
-    private void Pack(GlyphInfo* info, int count, int size)
+    private void Pack(RasterGlyph[] info, int size)
     {
+        var count = info.Length;
         // Shelf packing, tallest first, in a power-of-two wide strip.
         var order = new int[count];
         long area = 0;
@@ -123,11 +151,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (var i = 0; i < count; i++)
         {
             order[i] = i;
-            var img = info[i].Image;
+            var img = info[i];
             area += (long)(img.Width + 2 * Padding) * (img.Height + 2 * Padding);
             widest = Math.Max(widest, img.Width + 2 * Padding);
         }
-        Array.Sort(order, (a, b) => info[b].Image.Height.CompareTo(info[a].Image.Height));
+        Array.Sort(order, (a, b) => info[b].Height.CompareTo(info[a].Height));
         var width = 64;
         while ((long)width * width < area * 5 / 4 || width < widest)
             width *= 2;
@@ -135,7 +163,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         int x = 0, y = 0, shelf = 0;
         foreach (var i in order)
         {
-            var img = info[i].Image;
+            var img = info[i];
             var w = img.Width + 2 * Padding;
             var h = img.Height + 2 * Padding;
             if (x + w > width)
@@ -158,8 +186,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (var i = 0; i < count; i++)
         {
             var g = info[i];
-            var img = g.Image;
-            var empty = img.Width == 0 || img.Height == 0 || img.Data == null;
+            var img = g;
+            var empty = img.Width == 0 || img.Height == 0 || img.Coverage == null;
             if (empty && g.AdvanceX == 0 && !TextLayout.IsSpace(g.Value))
             {
                 // The map named a glyph the rasteriser cannot draw: the next face takes this code point.
@@ -170,7 +198,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             var (sx, sy) = slots[i];
             if (!empty)
             {
-                var src = (byte*)img.Data;
+                var src = img.Coverage!;
                 for (var row = 0; row < img.Height; row++)
                 {
                     var dst = ((sy + Padding + row) * width + sx + Padding) * 2 + 1;

@@ -9,6 +9,8 @@ namespace TofuHop.Desktop.Rendering;
 /// <summary>
 /// Draws text runs with the game fonts: lays them out like the measurer, makes sure every glyph is in
 /// its face's atlas, then emits one textured quad per glyph (scaled and rotated about the box centre).
+/// A stroked run first draws its glyphs from a stroke atlas of the face (the glyphs grown by a round pen
+/// of the stroke's width), at the same pen positions: its faint drop, then the stroke, then the fill.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
@@ -16,7 +18,13 @@ public sealed class TextDrawer : IDisposable
 
     private readonly FontLibrary library;
     private readonly Log log;
-    private readonly Dictionary<(FontSet Set, int Face), GlyphAtlas> atlases = new();
+    /// <summary>Stroke widths are kept per pixel of the face's size in these steps, so near widths share an atlas.</summary>
+    private const float StrokeSteps = 1024f;
+
+    /// <summary>How much of the stroke colour's alpha its drop under the text keeps.</summary>
+    private const float ShadowAlpha = 0.45f;
+
+    private readonly Dictionary<(FontSet Set, int Face, int Stroke), GlyphAtlas> atlases = new();
     private readonly Dictionary<LayoutKey, CachedLayout> layouts = new();
     private readonly HashSet<(string Font, int CodePoint)> reportedMissing = new();
 
@@ -43,7 +51,10 @@ public sealed class TextDrawer : IDisposable
                     log.Warning($"Font {set.Name}: no installed face has a glyph for U+{g.CodePoint:X4} '{char.ConvertFromUtf32(g.CodePoint)}'.");
                 continue;
             }
-            Atlas(set, g.Face).Request(g.CodePoint, set.RasterSize(g.Face, run.Size) * pixelScale * MathF.Max(1f, run.Scale));
+            var pixels = set.RasterSize(g.Face, run.Size) * pixelScale * MathF.Max(1f, run.Scale);
+            Atlas(set, g.Face, 0).Request(g.CodePoint, pixels);
+            if (StrokeKey(set, g.Face, run) is var stroke and > 0)
+                Atlas(set, g.Face, stroke).Request(g.CodePoint, pixels);
         }
     }
 
@@ -66,8 +77,27 @@ public sealed class TextDrawer : IDisposable
         if (set == null || run.Text.Length == 0)
             return;
         var layout = Layout(set, run, box);
+        if (run.OutlineWidth > 0f && run.OutlineColor.A > 0)
+        {
+            if (run.ShadowDrop > 0f)
+            {
+                var shadow = run.OutlineColor with { A = (byte)(run.OutlineColor.A * ShadowAlpha + 0.5f) };
+                DrawGlyphs(set, layout, run, box, pixelScale, true, shadow, run.ShadowDrop);
+            }
+            DrawGlyphs(set, layout, run, box, pixelScale, true, run.OutlineColor, 0f);
+        }
+        if (run.Color.A > 0)
+            DrawGlyphs(set, layout, run, box, pixelScale, false, run.Color, 0f);
+    }
+
+    /// <summary>
+    /// One quad per glyph from the fill atlases, or from the stroke atlases (<paramref name="stroked"/>),
+    /// moved <paramref name="drop"/> down the run. A stroke glyph is placed where its fill glyph lands,
+    /// whole target pixel included, so the rim sits evenly around the letter.
+    /// </summary>
+    private void DrawGlyphs(FontSet set, TextLayout layout, TextRun run, Rect box, float pixelScale, bool stroked, Color32 color, float drop)
+    {
         var size = run.Size;
-        var color = run.Color;
         var upright = run.Rotation == 0f && run.Scale == 1f;
         var radians = run.Rotation * MathF.PI / 180f;
         var cos = MathF.Cos(radians) * run.Scale;
@@ -84,23 +114,32 @@ public sealed class TextDrawer : IDisposable
         for (var line = 0; line < layout.Lines.Count; line++)
         {
             var info = layout.Lines[line];
-            var origin = layout.LineOrigin(line, box.Size, run.Align);
+            var origin = layout.LineOrigin(line, box.Size, run.Align) + new Vector2(0f, drop);
             for (var i = info.First; i < info.First + info.Count; i++)
             {
                 var g = layout.Glyphs[i];
-                if (g.Face == FontSet.NoFace || !atlases.TryGetValue((set, g.Face), out var atlas) || atlas.TextureId == 0)
+                if (g.Face == FontSet.NoFace || !atlases.TryGetValue((set, g.Face, 0), out var fill) || fill.TextureId == 0)
                     continue;
-                if (!atlas.TryGet(g.CodePoint, out var glyph) || glyph.Empty)
+                if (!fill.TryGet(g.CodePoint, out var fillGlyph) || fillGlyph.Empty)
                     continue;
+                var atlas = fill;
+                var glyph = fillGlyph;
+                if (stroked && (!atlases.TryGetValue((set, g.Face, StrokeKey(set, g.Face, run)), out atlas) || atlas.TextureId == 0
+                    || !atlas.TryGet(g.CodePoint, out glyph) || glyph.Empty))
+                    continue;
+                var pen = new Vector2(origin.X + g.X, origin.Y + set.LineTopShift(g.Face, size));
+                var kf = set.RasterSize(g.Face, size) / fill.PixelSize;
+                var fillTopLeft = pen + new Vector2(fillGlyph.OffsetX, fillGlyph.OffsetY) * kf;
                 var k = set.RasterSize(g.Face, size) / atlas.PixelSize;
-                var topLeft = new Vector2(origin.X + g.X + glyph.OffsetX * k, origin.Y + set.LineTopShift(g.Face, size) + glyph.OffsetY * k);
+                var topLeft = pen + new Vector2(glyph.OffsetX, glyph.OffsetY) * k;
                 var extent = new Vector2(glyph.SourceWidth * k, glyph.SourceHeight * k);
                 Vector2 a, b, c, d;
                 if (upright)
                 {
-                    // Whole target pixels keep glyphs as sharp as the atlas made them.
-                    var p = (box.Min + topLeft) * pixelScale;
-                    p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+                    // Whole target pixels keep glyphs as sharp as the atlas made them; the stroke moves with its fill.
+                    var f = (box.Min + fillTopLeft) * pixelScale;
+                    var snap = new Vector2(MathF.Round(f.X), MathF.Round(f.Y)) - f;
+                    var p = (box.Min + topLeft) * pixelScale + snap;
                     var e = extent * pixelScale;
                     a = p;
                     b = p + new Vector2(0, e.Y);
@@ -145,15 +184,19 @@ public sealed class TextDrawer : IDisposable
 
     public void Dispose() => DropAtlases();
 
-    private GlyphAtlas Atlas(FontSet set, int face)
+    private GlyphAtlas Atlas(FontSet set, int face, int stroke)
     {
-        if (!atlases.TryGetValue((set, face), out var atlas))
+        if (!atlases.TryGetValue((set, face, stroke), out var atlas))
         {
-            atlas = new GlyphAtlas(set, face, log);
-            atlases[(set, face)] = atlas;
+            atlas = new GlyphAtlas(set, face, log, stroke / StrokeSteps);
+            atlases[(set, face, stroke)] = atlas;
         }
         return atlas;
     }
+
+    /// <summary>The run's stroke width per pixel of the face's size, in <see cref="StrokeSteps"/>; 0: no stroke.</summary>
+    private static int StrokeKey(FontSet set, int face, TextRun run) =>
+        run.OutlineWidth > 0f && run.OutlineColor.A > 0 ? Math.Max(1, (int)MathF.Round(run.OutlineWidth / set.RasterSize(face, run.Size) * StrokeSteps)) : 0;
 
     private TextLayout Layout(FontSet set, TextRun run, Rect box)
     {

@@ -74,6 +74,15 @@ public sealed class TextRun
 
     /// <summary>Rotation in degrees about the rect's centre, clockwise on screen.</summary>
     public float Rotation;
+
+    /// <summary>Colour of the stroke drawn around every glyph, under the fill.</summary>
+    public Color32 OutlineColor;
+
+    /// <summary>Width of that stroke in the units of <see cref="Size"/>; 0: no stroke.</summary>
+    public float OutlineWidth;
+
+    /// <summary>How far below the text a faint copy of its stroke falls, in the units of <see cref="Size"/>; 0: none.</summary>
+    public float ShadowDrop;
 }
 
 public struct DrawCommand
@@ -152,6 +161,8 @@ public sealed class DrawList
         run.Rotation = 0f;
         run.Wrap = false;
         run.Align = TextAlign.UpperLeft;
+        run.OutlineWidth = 0f;
+        run.ShadowDrop = 0f;
         AddCommand(new DrawCommand { Kind = DrawCommandKind.Text, Text = run, Rect = box });
         return run;
     }

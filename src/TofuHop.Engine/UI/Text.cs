@@ -63,6 +63,15 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>Colour of the stroke around the glyphs, drawn under them and faded with them.</summary>
+    public Color OutlineColor { get; set; }
+
+    /// <summary>Width of that stroke in canvas units; 0: no stroke.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>How far below the text a faint copy of its stroke falls, in canvas units; 0: none.</summary>
+    public float ShadowDrop { get; set; }
+
     /// <summary>Colour tags are read (true) or shown as written.</summary>
     public bool SupportRichText { get; set; } = true;
 
@@ -103,12 +112,13 @@ public class Text : Graphic, ILayoutElement
         var scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         var rotation = -MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
         var toList = m * context.Flip;
+        var outline = OutlineColor * Tint(alpha);
 
         if (!SupportRichText || !RichText.MayHaveTags(text))
         {
-            if (baseColor.A <= 0f)
+            if (baseColor.A <= 0f && (OutlineWidth <= 0f || outline.A <= 0f))
                 return;
-            AddRun(context, toList, r, text, baseColor, alignment, wrap, scale, rotation);
+            AddRun(context, toList, r, text, baseColor, outline, alignment, wrap, scale, rotation);
             return;
         }
 
@@ -121,7 +131,7 @@ public class Text : Graphic, ILayoutElement
             if (color.A <= 0f)
                 continue;
             var local = new Rect(r.X + piece.Local.X, r.Y + piece.Local.Y, piece.Local.Width, piece.Local.Height);
-            AddRun(context, toList, local, piece.Text, color, TextAlign.UpperLeft, false, scale, rotation);
+            AddRun(context, toList, local, piece.Text, color, outline, TextAlign.UpperLeft, false, scale, rotation);
         }
     }
 
@@ -132,7 +142,7 @@ public class Text : Graphic, ILayoutElement
     }
 
     /// <summary>One run whose box is <paramref name="local"/> unscaled, centred where the transform puts its centre.</summary>
-    private void AddRun(UIDrawContext context, in Matrix3x2 toList, Rect local, string value, Color color, TextAlign align, bool wrapLines, float scale, float rotation)
+    private void AddRun(UIDrawContext context, in Matrix3x2 toList, Rect local, string value, Color color, Color outline, TextAlign align, bool wrapLines, float scale, float rotation)
     {
         var centre = Vector2.Transform(local.Center, toList);
         var run = context.List.AddText(new Rect(centre.X - local.Width * 0.5f, centre.Y - local.Height * 0.5f, local.Width, local.Height));
@@ -144,6 +154,12 @@ public class Text : Graphic, ILayoutElement
         run.Wrap = wrapLines;
         run.Scale = scale;
         run.Rotation = rotation;
+        if (OutlineWidth > 0f)
+        {
+            run.OutlineColor = outline.ToColor32();
+            run.OutlineWidth = OutlineWidth;
+            run.ShadowDrop = ShadowDrop;
+        }
     }
 
     private Vector2 Preferred()

@@ -108,8 +108,8 @@ internal sealed class TextLayout
 
     /// <summary>
     /// Greedy breaking at the places <see cref="TextLineBreaks"/> allows; a piece longer than the box
-    /// gets a line of its own, and a paragraph's last line takes one more piece from the line above
-    /// rather than stand as a lone word or character when both still fit.
+    /// gets a line of its own, and a paragraph's last line takes pieces from the line above rather than
+    /// stand as a lone word or piece or one or two letters, while both still fit.
     /// </summary>
     private void BreakLines(string font, float size, float maxWidth, ITextMeasurer measurer)
     {
@@ -134,7 +134,7 @@ internal sealed class TextLayout
         var p = start + 1;
         while (p <= end)
         {
-            if (p < end && !TextLineBreaks.CanBreakBetween(plain[p - 1], plain[p]))
+            if (p < end && !TextLineBreaks.CanBreakAt(plain, p))
             {
                 p++;
                 continue;
@@ -153,32 +153,42 @@ internal sealed class TextLayout
             lastFit = -1;
             p = breakAt + 1;
         }
-        if (float.IsFinite(maxWidth) && lines.Count > first && IsLonePiece(lineStart, end))
+        // A short last line takes pieces from the line above while both still fit.
+        while (float.IsFinite(maxWidth) && lines.Count > first && IsShortLast(lineStart, end))
         {
             var above = lines[^1];
+            var moved = false;
             for (var q = lineStart - 1; q > above.Start; q--)
             {
-                if (!TextLineBreaks.CanBreakBetween(plain[q - 1], plain[q]))
+                if (!TextLineBreaks.CanBreakAt(plain, q))
                     continue;
                 if (Measure(q, TrimEnd(q, end), font, size, measurer) <= maxWidth)
                 {
                     lines[^1] = new Line(above.Start, q, Measure(above.Start, TrimEnd(above.Start, q), font, size, measurer));
                     lineStart = q;
+                    moved = true;
                 }
                 break;
             }
+            if (!moved)
+                break;
         }
         lines.Add(new Line(lineStart, end, Measure(lineStart, TrimEnd(lineStart, end), font, size, measurer)));
     }
 
-    private bool IsLonePiece(int start, int end)
+    /// <summary>A last line that is one unbreakable piece, or holds one or two letters.</summary>
+    private bool IsShortLast(int start, int end)
     {
-        for (var i = start + 1; i < end; i++)
+        var letters = 0;
+        var pieces = end > start ? 1 : 0;
+        for (var i = start; i < end; i++)
         {
-            if (TextLineBreaks.CanBreakBetween(plain[i - 1], plain[i]))
-                return false;
+            if (TextLineBreaks.IsLetter(plain[i]))
+                letters++;
+            if (i > start && TextLineBreaks.CanBreakAt(plain, i))
+                pieces++;
         }
-        return end > start;
+        return pieces == 1 || pieces > 1 && letters <= 2;
     }
 
     private void Place(string font, float size, Vector2 box, TextAlign align, ITextMeasurer measurer)

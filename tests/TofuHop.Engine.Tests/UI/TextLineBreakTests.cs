@@ -21,10 +21,10 @@ public class TextLineBreakTests
     [InlineData("豆「腐跳", 25f, new[] { "豆", "「腐", "跳" })]
     [InlineData("あいうっえお", 30f, new[] { "あい", "うっ", "えお" })]
     // A paragraph's last line takes one more piece from above rather than stand alone.
-    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながっていませんで", "した。" })]
-    [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法获得", "奖励。" })]
+    [InlineData("ネットワークにつながっていませんでした。", 190f, new[] { "ネットワークにつながってい", "ませんでした。" })] // "でした。" is one piece, a listed word: it takes "ません" from above
+    [InlineData("视频未播放完毕本次无法获得奖励。", 150f, new[] { "视频未播放完毕本次无法", "获得奖励。" })] // "奖励。" is one piece: a listed word
     [InlineData("Please check and try again.", 130f, new[] { "Please check and", "try again." })]
-    [InlineData("あいうえお。\nか", 40f, new[] { "あいう", "えお。", "か" })]
+    [InlineData("あいうえお。\nか", 40f, new[] { "あい", "うえお。", "か" })]
     // No room to pull, or nothing to pull: the greedy lines stand.
     [InlineData("abc abcdefgh", 50f, new[] { "abc", "abcdefgh" })]
     [InlineData("aaa bbb ccc", 100f, new[] { "aaa bbb ccc" })]
@@ -46,5 +46,22 @@ public class TextLineBreakTests
     public void A_break_between_two_characters(char before, char after, bool allowed)
     {
         Assert.Equal(allowed, TextLineBreaks.CanBreakBetween(before, after));
+    }
+
+    [Theory]
+    [InlineData("观看视频", 2, true)] // between two words
+    [InlineData("观看视频", 3, false)] // inside 视频
+    [InlineData("獎勵造型", 1, false)]
+    [InlineData("金币不足", 2, true)]
+    [InlineData("動画を見る", 1, false)]
+    [InlineData("動画を見る", 2, true)]
+    [InlineData("アバターをゲット", 2, false)] // a katakana word is one piece
+    [InlineData("アバターをゲット", 4, true)]
+    [InlineData("ネコ・パーカー", 3, true)] // the middle dot parts two katakana words, after it
+    [InlineData("完美！", 2, false)] // closing punctuation still holds on
+    [InlineData("a视频", 1, true)]
+    public void A_break_inside_a_text_keeps_listed_words_and_katakana_whole(string text, int at, bool allowed)
+    {
+        Assert.Equal(allowed, TextLineBreaks.CanBreakAt(text, at));
     }
 }

@@ -110,6 +110,58 @@ public class TextTests
         Assert.True(measurer.Calls > first);
     }
 
+    public static TheoryData<string, float, Color32> StrokedTexts => new()
+    {
+        // Plain words: one run carrying its stroke; a faded group fades the stroke with the words.
+        { "Best", 1f, new Color32(255, 0, 0, 255) },
+        { "Best", 0.5f, new Color32(255, 0, 0, 128) },
+        // Coloured parts: every run of the text carries the same stroke.
+        { "<color=#00ff00ff>+5</color> coins", 1f, new Color32(255, 0, 0, 255) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrokedTexts))]
+    public void A_stroked_text_hands_its_stroke_to_every_run_it_draws_and_a_cleared_stroke_is_gone_the_next_frame(string value, float groupAlpha, Color32 stroke)
+    {
+        using var s = new UIScene();
+        var box = s.Box("Label", 100, 500, 400, 100);
+        box.AddComponent<CanvasGroup>(g => g.Alpha = groupAlpha);
+        var text = box.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = 40;
+            t.OutlineColor = Color.Red;
+            t.OutlineWidth = 4f;
+            t.ShadowDrop = 3f;
+        });
+        s.Host.Step();
+        var runs = TextRuns(s);
+        Assert.NotEmpty(runs);
+        Assert.All(runs, r => Assert.Equal((stroke, 4f, 3f), (r.Text!.OutlineColor, r.Text.OutlineWidth, r.Text.ShadowDrop)));
+        Assert.Equal(text.PlainText, string.Concat(runs.ConvertAll(r => r.Text!.Text)));
+
+        // The list reuses its runs: a text without a stroke must not inherit last frame's.
+        text.OutlineWidth = 0f;
+        s.Host.Step();
+        Assert.All(TextRuns(s), r => Assert.Equal((0f, 0f), (r.Text!.OutlineWidth, r.Text.ShadowDrop)));
+    }
+
+    [Fact]
+    public void Words_of_no_colour_still_draw_their_stroke()
+    {
+        using var s = new UIScene();
+        s.Box("Ghost", 100, 500, 400, 100).AddComponent<Text>(t =>
+        {
+            t.Value = "3";
+            t.Color = Color.White.WithAlpha(0f);
+            t.OutlineColor = Color.Black;
+            t.OutlineWidth = 5f;
+        });
+        s.Host.Step();
+        var run = Assert.Single(TextRuns(s));
+        Assert.Equal((new Color32(0, 0, 0, 255), 5f), (run.Text!.OutlineColor, run.Text.OutlineWidth));
+    }
+
     private static List<DrawCommand> TextRuns(UIScene s)
     {
         var list = new List<DrawCommand>();

@@ -24,20 +24,22 @@ public class PlayHudContentTests
         });
         rig.Host.Step();
         var graphics = rig.Run(() => rig.Hud.ScoreText.RectTransform.Root.GameObject.GetComponentsInChildren<Graphic>(true));
-        Assert.True(graphics.Count > 20);
+        // The walk reaches every part shown above, the strokes' texts among them.
+        var names = graphics.Select(g => g.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "ScoreText", "HighScoreText", "BonusScoreText", "NewBestText", "ScoreLineEffectText" }, names);
         Assert.All(graphics, g => Assert.False(g.RaycastTarget, g.Name));
         foreach (var point in new[] { new Vector2(375f, 1150f), new Vector2(640f, 1250f), new Vector2(150f, 1250f), new Vector2(375f, 850f) })
             Assert.Empty(rig.Run(() => EventSystem.Current.RaycastAll(point)));
     }
 
     [Fact]
-    public void TheScoreIsWrittenInTheHandwrittenFaceWithAnOutlineThatFollowsIt()
+    public void TheScoreIsWrittenInTheHandwrittenFaceAndItsStrokeGoesWithItsWords()
     {
         using var rig = new ScoringRig();
         var score = rig.Hud.ScoreText;
-        var copies = rig.Run(() => score.GetComponent<TextOutline>()!.copies);
         Assert.Equal("Fonts/HandwrittenJapanese", score.Font);
-        Assert.All(copies, c => Assert.False(c.GameObject.ActiveSelf));
+        rig.Host.Step();
+        Assert.Empty(RunsAtSize(rig, score.FontSize));
 
         rig.Run(() =>
         {
@@ -46,7 +48,49 @@ public class PlayHudContentTests
         });
         rig.Host.Step();
         Assert.Equal("5", score.Value);
-        Assert.All(copies, c => Assert.Equal(("5", true, score.Font), (c.Value, c.GameObject.ActiveSelf, c.Font)));
+        // One run: the stroke is drawn with the words, no copies of them sit behind.
+        var run = Assert.Single(RunsAtSize(rig, score.FontSize));
+        Assert.Equal(("5", score.Font, HudArt.Ink.ToColor32(), 7f), (run.Text, run.Font, run.OutlineColor, run.OutlineWidth));
+        Assert.Equal(7f * HudText.ShadowDropPerWidth, run.ShadowDrop, 3);
+    }
+
+    [Fact]
+    public void NoTextOfTheHudIsDrawnTwiceInOnePlace()
+    {
+        using var rig = new ScoringRig();
+        rig.Run(() =>
+        {
+            rig.GameData.highScore = 20;
+            rig.Score.ShowHighScore();
+            rig.Score.ShowScore();
+            rig.Hud.HighScoreLineEffectUI.SetActive(true);
+        });
+        rig.Host.Step();
+        var drawn = new List<(TextRun Run, Rect Box)>();
+        var outlined = 0;
+        foreach (var c in rig.App.DrawList.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Text || c.Text == null)
+                continue;
+            // A copy a few pixels off the words (an outline or a shadow made of texts) is a second drawing of them.
+            foreach (var (run, box) in drawn)
+                Assert.False(run.Text == c.Text.Text && Vector2.Distance(box.Center, c.Rect.Center) < c.Text.Size * 0.25f, $"\"{run.Text}\" is drawn twice near {box}");
+            drawn.Add((c.Text, c.Rect));
+            if (c.Text.OutlineWidth > 0f)
+                outlined++;
+        }
+        Assert.True(outlined >= 2, "the score and the new-best line are stroked");
+    }
+
+    private static List<TextRun> RunsAtSize(ScoringRig rig, float size)
+    {
+        var runs = new List<TextRun>();
+        foreach (var c in rig.App.DrawList.Commands)
+        {
+            if (c.Kind == DrawCommandKind.Text && c.Text!.Size == size)
+                runs.Add(c.Text);
+        }
+        return runs;
     }
 
     [Theory]

@@ -33,33 +33,21 @@ internal static class HudText
     }
 
     /// <summary>
-    /// A text of type <typeparamref name="T"/> filling <paramref name="parent"/>, outlined by
-    /// <paramref name="thickness"/> units of <paramref name="outline"/> with a drop shadow under it.
+    /// A text of type <typeparamref name="T"/> filling <paramref name="parent"/>, stroked by
+    /// <paramref name="thickness"/> units of <paramref name="outline"/> with a faint drop of the stroke under it.
     /// </summary>
     public static T Outlined<T>(Transform parent, string name, string font, float size, Color face, Color outline, float thickness, TextAlign align = TextAlign.MiddleCenter)
         where T : Text, new()
     {
-        var copies = new List<Text>();
-        var d = thickness * 0.7071f;
-        Vector2[] offsets =
-        [
-            new(0f, -thickness * 1.9f),
-            new(thickness, 0f), new(-thickness, 0f), new(0f, thickness), new(0f, -thickness),
-            new(d, d), new(-d, d), new(d, -d), new(-d, -d),
-        ];
-        for (var i = 0; i < offsets.Length; i++)
-        {
-            var color = i == 0 ? outline.WithAlpha(outline.A * 0.45f) : outline;
-            copies.Add(Plain<Text>(parent, name + "Outline" + i, font, size, color, align, offsets[i]));
-        }
         var text = Plain<T>(parent, name, font, size, face, align, Vector2.Zero);
-        text.GameObject.AddComponent<TextOutline>(o =>
-        {
-            o.face = text;
-            o.copies = copies.ToArray();
-        });
+        text.OutlineColor = outline;
+        text.OutlineWidth = thickness;
+        text.ShadowDrop = thickness * ShadowDropPerWidth;
         return text;
     }
+
+    /// <summary>The drop under a stroke, in stroke widths: it peeks out below the stroke by most of a width.</summary>
+    public const float ShadowDropPerWidth = 0.9f;
 
     /// <summary>A plain text filling <paramref name="parent"/>, moved by <paramref name="offset"/>.</summary>
     public static T Plain<T>(Transform parent, string name, string font, float size, Color color, TextAlign align, Vector2 offset)
