@@ -128,23 +128,32 @@ sheets() {
     tile "$OUT/sheet-collection.png" 3 "${args[@]}"
 }
 
-# The states and how to reach each: NAME ARGS... (frames chosen to land on the moment with seed 7).
+# The states and how to reach each: NAME ARGS... (the run moments hold still once reached; frames leave room).
 STATES="
 title --frames 150
 early-run --autoplay --seed 7 --frames 420
 late-run --autoplay --seed 7 --frames 2400
-settings --scene SettingsPreview --frames 150
-save-failed --scene SaveFailedPreview --frames 150
-records --scene RecordsPreview --frames 150
-video-message --scene VideoMessagePreview --frames 150
-get-avatar --scene GetAvatarPreview --frames 150
-ad-reward --scene AdRewardPreview --frames 150
+just-landing --scene RunMomentPreview --param moment=just --frames 400
+good-landing --scene RunMomentPreview --param moment=good --frames 400
+side-landing --scene RunMomentPreview --param moment=side --frames 400
+combo --scene RunMomentPreview --param moment=combo --frames 700
+fever --scene RunMomentPreview --param moment=fever --frames 2400
+hit --scene RunMomentPreview --param moment=hit --frames 600
+result --scene RunMomentPreview --param moment=result --frames 330
+continue --scene RunMomentPreview --param moment=continue --param ads_rv_limit_points=0 --frames 660
+gacha-shop --scene ContactSheetPreview --param sheet_view=gacha --frames 200
+settings --scene SettingsPreview --frames 210
+save-failed --scene SaveFailedPreview --frames 210
+records --scene RecordsPreview --frames 210
+video-message --scene VideoMessagePreview --frames 210
+get-avatar --scene GetAvatarPreview --frames 210
+ad-reward --scene AdRewardPreview --frames 210
 gacha-stage --scene GachaStagePreview --frames 240
-collection --scene CollectionPreview --frames 150
-collection-backgrounds --scene CollectionPreviewBackgrounds --frames 150
-collection-detail --scene CollectionPreviewDetail --frames 150
-effects --scene EffectsPreview --frames 150
-share --scene SharePreview --frames 150
+collection --scene CollectionPreview --frames 210
+collection-backgrounds --scene CollectionPreviewBackgrounds --frames 210
+collection-detail --scene CollectionPreviewDetail --frames 210
+effects --scene EffectsPreview --frames 210
+share --scene SharePreview --frames 210
 "
 
 states() {

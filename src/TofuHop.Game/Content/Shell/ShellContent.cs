@@ -17,5 +17,6 @@ public static class ShellContent
         DialogPreviewScene.Register(app);
         EffectsPreview.Register(app);
         Play.Title.SharePreviewScene.Register(app);
+        RunMomentPreview.Register(app);
     }
 }
