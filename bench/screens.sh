@@ -140,7 +140,7 @@ combo --scene RunMomentPreview --param moment=combo --frames 700
 fever --scene RunMomentPreview --param moment=fever --frames 2400
 hit --scene RunMomentPreview --param moment=hit --frames 600
 result --scene RunMomentPreview --param moment=result --frames 330
-continue --scene RunMomentPreview --param moment=continue --param ads_rv_limit_points=0 --frames 660
+continue --scene RunMomentPreview --param moment=continue --param ads_rv_limit_points=0 --frames 480
 gacha-shop --scene ContactSheetPreview --param sheet_view=gacha --frames 200
 settings --scene SettingsPreview --frames 210
 save-failed --scene SaveFailedPreview --frames 210

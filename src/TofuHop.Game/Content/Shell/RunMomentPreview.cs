@@ -32,7 +32,8 @@ public static class RunMomentPreview
 
     private sealed class Driver : Behaviour
     {
-        private readonly JumpPlanner planner = new();
+        // The scene makes her jump itself, so her first rising step is the next one (the built-in player's tap waits a frame).
+        private readonly JumpPlanner planner = new() { Latency = 1 };
         private readonly List<BlockMotion> blocks = new();
         private string moment = "";
         private bool started;
