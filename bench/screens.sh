@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Pictures to look at, as a player sees them: bench/screens.sh OUTDIR [sheets|states|all]
+# Pictures to look at, as a player sees them: bench/screens.sh OUTDIR [sheets|states|all] [STATES]
 #   sheets: contact sheets of every avatar and background, worn in a run, in the new-avatar offer and
 #           in the collection (OUTDIR/sheet-*.png; the single frames stay in OUTDIR/items/).
 #   states: a screenshot of every screen state in ja, en, zh-Hans and zh-Hant
-#           (OUTDIR/states/LANG/NAME.png, and one sheet per state across the languages, OUTDIR/state-NAME.png).
+#           (OUTDIR/states/LANG/NAME.png, and one sheet per state across the languages, OUTDIR/state-NAME.png);
+#           STATES, an extended regular expression, keeps only the states whose names it matches.
 # Every picture is the game's own --screenshot of a run on a fresh data folder; each run is one line
 # in OUTDIR/runs.log. Needs a window (a virtual screen is started when there is no display) and
 # python3-pil for the tiling (installed like the game's other packages).
@@ -15,6 +16,7 @@ source "$ROOT/run.sh"
 
 OUT="${1:?usage: bench/screens.sh OUTDIR [sheets|states|all]}"
 WHAT="${2:-all}"
+ONLY="${3:-.}"
 case "$WHAT" in sheets | states | all) ;; *) echo "screens.sh: what to make is sheets, states or all, not \"$WHAT\"" >&2; exit 2 ;; esac
 # Runs at once; each is a real-time window, so the machine's cores set how many fit.
 JOBS="${SCREENS_JOBS:-4}"
@@ -162,11 +164,13 @@ states() {
         mkdir -p "$OUT/states/$lang"
         echo "$STATES" | while read -r name rest; do
             [ -z "$name" ] && continue
+            [[ "$name" =~ $ONLY ]] || continue
             echo "$OUT/states/$lang/$name.png --lang $lang $rest"
         done
     done | run_all
     echo "$STATES" | while read -r name rest; do
         [ -z "$name" ] && continue
+        [[ "$name" =~ $ONLY ]] || continue
         args=()
         for lang in ja en zh-Hans zh-Hant; do args+=("$lang=$OUT/states/$lang/$name.png"); done
         tile "$OUT/state-$name.png" 4 "${args[@]}"

@@ -11,14 +11,14 @@ using static TofuHop.Game.Tests.Collection.CollectionScenesApp;
 namespace TofuHop.Game.Tests.Shell;
 
 /// <summary>
-/// White words on the real dialogs' buttons read: the face under the middle of the label, as its sprite
+/// White words on the real dialogs' (and the gacha shop's) buttons read: the face under the middle of the label, as its sprite
 /// draws it, gives them at least 4.5:1.
 /// </summary>
 public class ButtonContrastTests
 {
     private const float Needed = 4.5f;
 
-    public static TheoryData<string> Dialogs => new() { "Settings", "Quit", "Records", "NewAvatar", "Collection" };
+    public static TheoryData<string> Dialogs => new() { "Settings", "Quit", "Records", "NewAvatar", "Collection", "Gacha" };
 
     private static GameScenes Open(MainSceneApp a, string dialog)
     {
@@ -37,6 +37,9 @@ public class ButtonContrastTests
                 var row = Row(a, 20);
                 a.Run(() => GetAvatarDialogManager.ShowDialog(row, () => { }));
                 return GameScenes.GetAvatarDialog;
+            case "Gacha":
+                a.Run(() => a.Game.OnTransitionGacha());
+                return GameScenes.Gacha;
             default:
                 a.TapObject(TitleScreen.CollectionButtonName);
                 return GameScenes.AvatarDialog;
