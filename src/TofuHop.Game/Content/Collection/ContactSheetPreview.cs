@@ -13,8 +13,9 @@ namespace TofuHop.Content.Collection;
 /// A start scene for looking at one catalogue item (<c>--scene ContactSheetPreview --param sheet_item=ID
 /// --param sheet_view=VIEW</c>): the normal start with every item owned, and once the title waits, the
 /// item worn (an avatar on the girl, a background behind her); then, by the view, the title as it is
-/// ("title"), the gacha shop ("gacha"), the new-avatar offer of the item ("offer"), the collection on the item's tab and page
-/// ("collection") or the item's detail page, with that item left locked ("detail"). With <c>--autoplay</c> the built-in player takes the worn item into a run. The script
+/// ("title"), the new-avatar offer of the item ("offer"), the collection on the item's tab and page
+/// ("collection") or the item's detail page, with that item left locked ("detail"). "gacha" opens the
+/// gacha shop on the untouched record instead. With <c>--autoplay</c> the built-in player takes the worn item into a run. The script
 /// <c>bench/screens.sh</c> runs it once per item and tiles the pictures. It changes the record of the
 /// data folder it runs on.
 /// </summary>
@@ -43,6 +44,11 @@ public static class ContactSheetPreview
         {
             switch (stage)
             {
+                case 0 when GameManager.ExistsInstance && GameManager.Instance!.State == GameState.Waiting && ZorpelUtils.OnlineParametersString(View) == "gacha":
+                    // The shop as a new player finds it: nothing owned, nothing worn.
+                    GameManager.Instance.OnTransitionGacha();
+                    stage = 3;
+                    break;
                 case 0 when GameManager.ExistsInstance && GameManager.Instance!.State == GameState.Waiting:
                     item = Wear();
                     stage = item == null ? 3 : 1;
@@ -94,8 +100,6 @@ public static class ContactSheetPreview
         {
             if (view is "collection" or "detail")
                 GameManager.Instance!.OnOpenAvatarDialog();
-            else if (view == "gacha")
-                GameManager.Instance!.OnTransitionGacha();
             else if (view == "offer" && item!.Category == AvatarCategory.Avatar)
                 GetAvatarDialogManager.ShowDialog(item, ActionExtensions.EmptyAction);
         }

@@ -143,8 +143,10 @@ public static class GachaScene
         result.GameObject.SetActive(false);
 
         var shatterSize = new Vector2(560f, 130f);
-        var shatter = CollectionArt.Picture(ShatterName, canvas.Transform, new Vector2(0f, -420f), shatterSize, CollectionArt.RibbonSprite(shatterSize, CollectionArt.PinkTop, CollectionArt.PinkBottom)).GameObject;
-        CollectionArt.Fitted(DialogKit.Label("Label", shatter.Transform, new Vector2(0f, 8f), new Vector2(480f, 90f), CollectionArt.Word(UIWordId.GachaComplete), font, 44f, Color.White));
+        var (shatterTop, shatterBottom) = ShellArt.UnderWhiteText(CollectionArt.PinkTop, CollectionArt.PinkBottom);
+        var shatter = CollectionArt.Picture(ShatterName, canvas.Transform, new Vector2(0f, -420f), shatterSize, CollectionArt.RibbonSprite(shatterSize, shatterTop, shatterBottom)).GameObject;
+        // Within the ribbon's face, clear of its folded ends.
+        CollectionArt.Fitted(DialogKit.Label("Label", shatter.Transform, new Vector2(0f, 8f), new Vector2(420f, 90f), CollectionArt.Word(UIWordId.GachaComplete), font, 44f, Color.White));
         shatter.SetActive(false);
 
         // The players of the two sequences.

@@ -72,7 +72,7 @@ public static class DialogKit
         var go = RectTransform.CreateObject(name, parent);
         Place(go, position, size);
         // White words get a face dark enough to read them on; other words bring a face chosen for them.
-        var (faceTop, faceBottom) = textColor == null ? ShellArt.UnderWhiteText(top, bottom) : (top, bottom);
+        var (faceTop, faceBottom) = textColor == null ? ShellArt.UnderWhiteText(top, bottom, fontSize) : (top, bottom);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(size, faceTop, faceBottom));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
         Label("Label", go.Transform, new Vector2(0f, 4f), size - new Vector2(28f, 20f), text, font, fontSize, textColor ?? ShellArt.ButtonText);

@@ -29,18 +29,27 @@ internal static class ShellArt
             .RoundedRect(new Vector2(0f, 7f), body - new Vector2(8f, 8f), radius - 4f, Paint.Vertical(PanelBottom, PanelTop)), "DialogPanel");
     }
 
-    /// <summary>The contrast white words need on a button face (normal-size text).</summary>
+    /// <summary>The contrast white words need on a button face: normal-size words, and large ones.</summary>
     public const float WhiteTextContrast = 4.5f;
+    public const float LargeWhiteTextContrast = 3f;
+
+    /// <summary>
+    /// Words this many canvas units high or more count as large: the canvas is 750 wide and the default
+    /// window 450, so they stand at least 24 pixels high.
+    /// </summary>
+    public const float LargeTextSize = 40f;
 
     /// <summary>
     /// The two tones of a face that carries white words, darkened together (hue and gradient kept) just
-    /// enough that the middle of the face, where the words sit, gives them <see cref="WhiteTextContrast"/>;
-    /// faces dark enough already stay as they are.
+    /// enough that the middle of the face, where the words sit, gives them <see cref="WhiteTextContrast"/>
+    /// (<see cref="LargeWhiteTextContrast"/> for words of <see cref="LargeTextSize"/> and more); faces
+    /// dark enough already stay as they are.
     /// </summary>
-    public static (Color Top, Color Bottom) UnderWhiteText(Color top, Color bottom)
+    public static (Color Top, Color Bottom) UnderWhiteText(Color top, Color bottom, float fontSize = 0f)
     {
+        var needed = fontSize >= LargeTextSize ? LargeWhiteTextContrast : WhiteTextContrast;
         var k = 1f;
-        while (k > 0.05f && Contrast(Color.White, Scaled(Mid(top, bottom), k)) < WhiteTextContrast)
+        while (k > 0.05f && Contrast(Color.White, Scaled(Mid(top, bottom), k)) < needed)
             k -= 0.01f;
         return (Scaled(top, k), Scaled(bottom, k));
     }
