@@ -32,8 +32,7 @@ public static class RunMomentPreview
 
     private sealed class Driver : Behaviour
     {
-        // The scene makes her jump itself, so her first rising step is the next one (the built-in player's tap waits a frame).
-        private readonly JumpPlanner planner = new() { Latency = 1 };
+        private readonly JumpPlanner planner = new();
         private readonly List<BlockMotion> blocks = new();
         private string moment = "";
         private bool started;
@@ -99,7 +98,7 @@ public static class RunMomentPreview
         // The band of offsets from the centre line a landing of the moment's kind comes down in.
         private (float Least, float Most) Band(TofuManager tofus) => moment switch
         {
-            "good" => (tofus.tofuJustSize * 4f, tofus.tofuCenterSize * 0.7f),
+            "good" => (tofus.tofuJustSize * 3f, tofus.tofuCenterSize * 0.9f),
             "side" => (tofus.tofuCenterSize * 1.1f, planner.BlockHalfWidth + planner.GirlHalfWidth - 0.08f),
             _ => (0f, tofus.tofuJustSize * 0.5f),
         };
@@ -125,13 +124,17 @@ public static class RunMomentPreview
                 var (least, most) = Band(game.tofuManager);
                 var dt = time.FixedDeltaTime;
                 var y0 = girl.Transform.Position.Y;
+                // The jump that comes down nearest the middle of the band.
+                var mid = (least + most) * 0.5f;
+                var best = float.MaxValue;
                 for (var step = planner.Latency; step < JumpPlanner.MaxLookAhead; step++)
                 {
                     var outcome = planner.Simulate(y0, girl.JumpPower, App.Physics.Gravity.Y, dt, step, blocks);
-                    if (outcome.Kind == JumpOutcomeKind.Land && outcome.Block == 0 && MathF.Abs(outcome.X) >= least && MathF.Abs(outcome.X) <= most)
+                    var off = MathF.Abs(outcome.X);
+                    if (outcome.Kind == JumpOutcomeKind.Land && outcome.Block == 0 && off >= least && off <= most && MathF.Abs(off - mid) < best)
                     {
+                        best = MathF.Abs(off - mid);
                         tapStep = now + step;
-                        break;
                     }
                 }
                 if (tapStep == null)
