@@ -130,17 +130,18 @@ sheets() {
     tile "$OUT/sheet-collection.png" 3 "${args[@]}"
 }
 
-# The states and how to reach each: NAME ARGS... (the run moments hold still once reached; frames leave room).
+# The states and how to reach each: NAME ARGS... (the run moments hold still once reached, so their frames are
+# generous: a loaded machine starts the run later; the result and the continue offer pass, and are timed).
 STATES="
 title --frames 150
 early-run --autoplay --seed 7 --frames 420
 late-run --autoplay --seed 7 --frames 2400
-just-landing --scene RunMomentPreview --param moment=just --frames 400
-good-landing --scene RunMomentPreview --param moment=good --frames 400
-side-landing --scene RunMomentPreview --param moment=side --frames 400
-combo --scene RunMomentPreview --param moment=combo --frames 700
-fever --scene RunMomentPreview --param moment=fever --frames 2400
-hit --scene RunMomentPreview --param moment=hit --frames 600
+just-landing --scene RunMomentPreview --param moment=just --frames 900
+good-landing --scene RunMomentPreview --param moment=good --frames 900
+side-landing --scene RunMomentPreview --param moment=side --frames 900
+combo --scene RunMomentPreview --param moment=combo --frames 1200
+fever --scene RunMomentPreview --param moment=fever --frames 3000
+hit --scene RunMomentPreview --param moment=hit --frames 900
 result --scene RunMomentPreview --param moment=result --frames 330
 continue --scene RunMomentPreview --param moment=continue --param ads_rv_limit_points=0 --frames 480
 gacha-shop --scene ContactSheetPreview --param sheet_view=gacha --frames 200
