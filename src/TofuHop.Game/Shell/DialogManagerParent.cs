@@ -132,13 +132,16 @@ public abstract class DialogManagerParent : Behaviour
             OnBack();
     }
 
-    /// <summary>Starts hiding: the "Hide" trigger on the animator, or straight to <see cref="OnHided"/> without one.</summary>
+    /// <summary>
+    /// Starts hiding: the "Hide" trigger on the animator, or straight to <see cref="OnHided"/> without one
+    /// or when the player asked for less motion (also if the switch changed while this dialog was open).
+    /// </summary>
     public virtual void Hide()
     {
         if (isHiding)
             return;
         isHiding = true;
-        if (IsAlive(dialogAnimator) && dialogAnimator!.Controller != null)
+        if (!MotionSettings.IsReduced && IsAlive(dialogAnimator) && dialogAnimator!.Controller != null)
             dialogAnimator.SetTrigger(HideTrigger);
         else
             OnHided();

@@ -40,7 +40,9 @@ public static class AdRewardAvatarDialogScene
         var after = CollectionArt.Pivot("AfterEffect", panel.Transform, Vector2.Zero, Vector2.Zero).GameObject;
         CollectionArt.Picture("Glow", after.Transform, new Vector2(0f, 150f), new Vector2(440f, 440f), CollectionArt.HaloSprite(220f));
         var card = CollectionArt.Picture("Card", panel.Transform, new Vector2(0f, 150f), new Vector2(200f, 200f), CollectionArt.PlainCard(new Vector2(180f, 180f)));
-        var pivot = CollectionArt.Pivot(IconPivotName, panel.Transform, new Vector2(0f, 20f), Vector2.Zero);
+        // The avatar's collection icon stands in the middle of the halo, drawn large enough to fill it.
+        var pivot = CollectionArt.Pivot(IconPivotName, panel.Transform, new Vector2(0f, 150f), Vector2.Zero);
+        pivot.LocalScale = new Vector3(IconScale, IconScale, 1f);
         var stampSize = new Vector2(420f, 90f);
         var stamp = CollectionArt.Picture("Stamp", after.Transform, new Vector2(0f, -15f), stampSize, CollectionArt.RibbonSprite(stampSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep)).GameObject;
         CollectionArt.Fitted(DialogKit.Label("Label", stamp.Transform, new Vector2(0f, 6f), new Vector2(340f, 66f), CollectionArt.Word(UIWordId.NewAvatarGot), font, 38f, Color.White));
@@ -88,7 +90,7 @@ public static class AdRewardAvatarDialogScene
         var controller = DialogPopAnimation.Controller("AdRewardAvatarDialog", OpenSeconds, 0.6f, 1.06f, 0.15f, 0.5f);
         controller.AddTrigger(AdRewardAvatarDialogManager.GetTrigger);
         var get = new AnimationClip("Get", GetSeconds);
-        var bounce = AnimationCurve.FromKeys(KeyInterpolation.Smooth, (0f, 1f), (0.15f, 1.25f), (0.35f, 0.9f), (0.55f, 1.1f), (0.8f, 1f), (GetSeconds, 1f));
+        var bounce = AnimationCurve.FromKeys(KeyInterpolation.Smooth, (0f, IconScale), (0.15f, 1.25f * IconScale), (0.35f, 0.9f * IconScale), (0.55f, 1.1f * IconScale), (0.8f, IconScale), (GetSeconds, IconScale));
         get.SetCurve(IconPivotPath, "localScale.x", bounce);
         get.SetCurve(IconPivotPath, "localScale.y", bounce);
         var spin = AnimationCurve.FromKeys(KeyInterpolation.Smooth, (0f, 0f), (GetSeconds, 90f));
@@ -102,6 +104,7 @@ public static class AdRewardAvatarDialogScene
     }
 
     private const string IconPivotPath = "Panel/" + IconPivotName;
+    private const float IconScale = 2.1f;
 
     private static Sprite PaleHalo(float radius) => Sprite.Build(1, b => b
         .Circle(Vector2.Zero, radius * 0.62f, new Color(0.94f, 0.93f, 1f))

@@ -321,7 +321,7 @@ public static class AvatarDialogScene
         progress.GameObject.AddComponent<FitText>(f => f.maxWidth = 150f);
 
         var gachaSize = new Vector2(340f, 84f);
-        var gacha = ButtonObject(page.Transform, GachaButtonName, ShellArt.Button(gachaSize, CollectionDialogArt.Orange, CollectionDialogArt.OrangeDeep), new Vector2(0f, half - 560f), gachaSize);
+        var gacha = ButtonObject(page.Transform, GachaButtonName, GachaFace(gachaSize), new Vector2(0f, half - 560f), gachaSize);
         var gachaLabel = Label<Text>(gacha.Transform, "Label", new Vector2(0f, 4f), gachaSize - new Vector2(40f, 20f), font, 34f, Color.White);
         gachaLabel.Value = Word(UIWordId.CollectionToGacha);
         Fit(gachaLabel, gachaSize.X - 50f);
@@ -357,12 +357,20 @@ public static class AvatarDialogScene
         DialogKit.Place(go, position, size);
         var face = go.AddComponent<Image>(i => i.Sprite = CollectionDialogArt.Tab(size, CollectionDialogArt.Sand, CollectionDialogArt.SandDeep));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
-        selected = Picture(go.Transform, "Selected", CollectionDialogArt.Tab(size, new Color(1f, 0.62f, 0.70f), CollectionDialogArt.PinkDeep), Vector2.Zero, size).GameObject;
+        var (chosenTop, chosenBottom) = ShellArt.UnderWhiteText(new Color(1f, 0.62f, 0.70f), CollectionDialogArt.PinkDeep);
+        selected = Picture(go.Transform, "Selected", CollectionDialogArt.Tab(size, chosenTop, chosenBottom), Vector2.Zero, size).GameObject;
         var label = Label<Text>(go.Transform, "Label", new Vector2(-40f, 4f), new Vector2(size.X - 120f, size.Y - 20f), font, 34f, Color.White);
         label.Value = word;
         Fit(label, size.X - 150f);
         count = Label<Text>(go.Transform, "Count", new Vector2(size.X * 0.5f - 62f, 2f), new Vector2(100f, size.Y - 24f), "Fonts/HandwrittenJapanese", 30f, Color.White);
         count.GameObject.AddComponent<FitText>(f => f.maxWidth = 100f);
+        var chosen = selected;
+        Text[] words = [label, count];
+        go.AddComponent<TabWords>(t =>
+        {
+            t.selected = chosen;
+            t.words = words;
+        });
         return button;
     }
 
@@ -433,5 +441,11 @@ public static class AvatarDialogScene
 
     private sealed class SpriteCache : Dictionary<string, Sprite>
     {
+    }
+
+    private static Sprite GachaFace(Vector2 size)
+    {
+        var (top, bottom) = ShellArt.UnderWhiteText(CollectionDialogArt.Orange, CollectionDialogArt.OrangeDeep);
+        return ShellArt.Button(size, top, bottom);
     }
 }

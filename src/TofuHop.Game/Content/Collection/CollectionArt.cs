@@ -81,6 +81,7 @@ internal static class CollectionArt
     {
         var go = RectTransform.CreateObject(name, parent);
         DialogKit.Place(go, position, size);
+        (top, bottom) = ShellArt.UnderWhiteText(top, bottom, fontSize);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(size, top, bottom));
         var labelOffset = 0f;
         if (withPlayIcon)

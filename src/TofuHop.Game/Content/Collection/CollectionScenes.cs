@@ -18,6 +18,7 @@ public static class CollectionScenes
         GachaScene.Register(app);
         RegisterPortraits(app);
         CollectionPreviewScenes.Register(app);
+        ContactSheetPreview.Register(app);
     }
 
     private static void RegisterPortraits(App app)

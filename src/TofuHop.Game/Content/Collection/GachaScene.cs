@@ -108,7 +108,7 @@ public static class GachaScene
 
         var (coinPanel, coinText) = PlayHudContent.BuildCoinPanel(canvas.Transform);
         var backRect = Anchored(canvas.Transform, BackButtonName, new Vector2(0f, 1f), new Vector2(130f, -86f), new Vector2(200f, 84f));
-        var backImage = backRect.GameObject.AddComponent<Image>(i => i.Sprite = ShellArt.Button(new Vector2(200f, 84f), CollectionArt.GreyTop, CollectionArt.GreyBottom));
+        var backImage = backRect.GameObject.AddComponent<Image>(i => i.Sprite = GreyFace(new Vector2(200f, 84f)));
         CollectionArt.Fitted(DialogKit.Label("Label", backRect, new Vector2(0f, 4f), new Vector2(170f, 64f), CollectionArt.Word(UIWordId.Back), font, 34f, Color.White));
         var back = backRect.GameObject.AddComponent<Button>(b => b.TargetGraphic = backImage);
 
@@ -127,7 +127,7 @@ public static class GachaScene
         videoLabel.AnchoredPosition = new Vector2(34f, 18f);
         videoLabel.SizeDelta = new Vector2(360f, 44f);
         var reward = DialogKit.Label("Reward", video.Transform, new Vector2(34f, -24f), new Vector2(300f, 40f), "", HudText.NumberFont, 34f, new Color(1f, 0.98f, 0.75f));
-        var countdownPanel = CollectionArt.Picture(CountdownName, video.Transform, Vector2.Zero, new Vector2(520f, 110f), ShellArt.Button(new Vector2(520f, 110f), CollectionArt.GreyTop, CollectionArt.GreyBottom));
+        var countdownPanel = CollectionArt.Picture(CountdownName, video.Transform, Vector2.Zero, new Vector2(520f, 110f), GreyFace(new Vector2(520f, 110f)));
         CollectionArt.Fitted(DialogKit.Label("Label", countdownPanel.Transform, new Vector2(-70f, 4f), new Vector2(280f, 50f), CollectionArt.Word(UIWordId.GachaNextVideoIn), font, 30f, Color.White));
         var remaining = DialogKit.Label("Time", countdownPanel.Transform, new Vector2(140f, 2f), new Vector2(160f, 60f), "", HudText.NumberFont, 44f, Color.White);
         countdownPanel.GameObject.SetActive(false);
@@ -143,8 +143,10 @@ public static class GachaScene
         result.GameObject.SetActive(false);
 
         var shatterSize = new Vector2(560f, 130f);
-        var shatter = CollectionArt.Picture(ShatterName, canvas.Transform, new Vector2(0f, -420f), shatterSize, CollectionArt.RibbonSprite(shatterSize, CollectionArt.PinkTop, CollectionArt.PinkBottom)).GameObject;
-        CollectionArt.Fitted(DialogKit.Label("Label", shatter.Transform, new Vector2(0f, 8f), new Vector2(480f, 90f), CollectionArt.Word(UIWordId.GachaComplete), font, 44f, Color.White));
+        var (shatterTop, shatterBottom) = ShellArt.UnderWhiteText(CollectionArt.PinkTop, CollectionArt.PinkBottom);
+        var shatter = CollectionArt.Picture(ShatterName, canvas.Transform, new Vector2(0f, -420f), shatterSize, CollectionArt.RibbonSprite(shatterSize, shatterTop, shatterBottom)).GameObject;
+        // Within the ribbon's face, clear of its folded ends.
+        CollectionArt.Fitted(DialogKit.Label("Label", shatter.Transform, new Vector2(0f, 8f), new Vector2(420f, 90f), CollectionArt.Word(UIWordId.GachaComplete), font, 44f, Color.White));
         shatter.SetActive(false);
 
         // The players of the two sequences.
@@ -336,5 +338,12 @@ public static class GachaScene
         rise.AddEvent(1.4f, "DisableObject");
         c.BaseLayer.DefaultState = c.AddState("Rise", rise);
         return c;
+    }
+
+    /// <summary>The grey face of a button with white words on it.</summary>
+    private static Sprite GreyFace(Vector2 size)
+    {
+        var (top, bottom) = ShellArt.UnderWhiteText(CollectionArt.GreyTop, CollectionArt.GreyBottom);
+        return ShellArt.Button(size, top, bottom);
     }
 }

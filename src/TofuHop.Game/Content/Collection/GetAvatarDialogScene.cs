@@ -34,8 +34,8 @@ public static class GetAvatarDialogScene
         var root = DialogKit.Root(nameof(GameScenes.GetAvatarDialog), SortingOrder);
         var panel = CollectionArt.OfferPanel(root, PanelSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep, UIWordId.NewAvatarTitle);
 
-        CollectionArt.Picture("Halo", panel.Transform, new Vector2(0f, 150f), new Vector2(420f, 420f), CollectionArt.HaloSprite(210f));
-        var pivot = CollectionArt.Pivot(AvatarPivotName, panel.Transform, new Vector2(0f, 20f), Vector2.Zero);
+        CollectionArt.Picture("Halo", panel.Transform, new Vector2(0f, 138f), new Vector2(420f, 420f), CollectionArt.HaloSprite(210f));
+        var pivot = CollectionArt.Pivot(AvatarPivotName, panel.Transform, new Vector2(0f, 6f), Vector2.Zero);
 
         var name = CollectionArt.Fitted(DialogKit.Label("Name", panel.Transform, new Vector2(0f, -95f), new Vector2(560f, 70f), "", font, 48f, ShellArt.Ink));
         var condition = CollectionArt.Fitted(DialogKit.Label("Condition", panel.Transform, new Vector2(0f, -158f), new Vector2(560f, 50f), "", font, 30f, new Color(0.55f, 0.42f, 0.34f)));

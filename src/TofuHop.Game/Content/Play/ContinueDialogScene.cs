@@ -148,6 +148,8 @@ public static class ContinueDialogScene
     {
         var go = RectTransform.CreateObject(name, parent);
         DialogKit.Place(go, position, size);
+        // Both buttons carry white words.
+        (top, bottom) = ShellArt.UnderWhiteText(top, bottom);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(size, top, bottom));
         return go.AddComponent<Button>(b => b.TargetGraphic = image);
     }

@@ -67,6 +67,7 @@ public static class ApplicationExitConfirmDialogScene
     {
         var go = RectTransform.CreateObject(name, parent);
         DialogKit.Place(go, position, ButtonSize);
+        (top, bottom) = ShellArt.UnderWhiteText(top, bottom);
         var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(ButtonSize, top, bottom));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
         Label("Label", go.Transform, new Vector2(0f, 4f), ButtonSize - new Vector2(24f, 20f), text, font, 34f, ShellArt.ButtonText);

@@ -67,13 +67,15 @@ public static class DialogKit
     }
 
     /// <summary>A pill button in two tones with a centred label.</summary>
-    public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color top, Color bottom)
+    public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, string text, string font, float fontSize, Color top, Color bottom, Color? textColor = null)
     {
         var go = RectTransform.CreateObject(name, parent);
         Place(go, position, size);
-        var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(size, top, bottom));
+        // White words get a face dark enough to read them on; other words bring a face chosen for them.
+        var (faceTop, faceBottom) = textColor == null ? ShellArt.UnderWhiteText(top, bottom, fontSize) : (top, bottom);
+        var image = go.AddComponent<Image>(i => i.Sprite = ShellArt.Button(size, faceTop, faceBottom));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
-        Label("Label", go.Transform, new Vector2(0f, 4f), size - new Vector2(28f, 20f), text, font, fontSize, ShellArt.ButtonText);
+        Label("Label", go.Transform, new Vector2(0f, 4f), size - new Vector2(28f, 20f), text, font, fontSize, textColor ?? ShellArt.ButtonText);
         return button;
     }
 }

@@ -1,3 +1,4 @@
+using TofuHop.Data;
 using TofuHop.Engine.Animation;
 using TofuHop.Shell;
 
@@ -5,7 +6,9 @@ namespace TofuHop.Content.Shell;
 
 /// <summary>
 /// The pop every dialog panel makes: it grows in with a small overshoot, and on "Hide" shrinks away
-/// and tells the dialog it has gone. The panel is the dialog root's child named "Panel".
+/// and tells the dialog it has gone. The panel is the dialog root's child named "Panel". With the
+/// player's reduced-motion switch on when the dialog is built, the panel stands at full size from its
+/// first frame (the clips keep their lengths, so their events come at the same moments).
 /// </summary>
 public static class DialogPopAnimation
 {
@@ -13,10 +16,14 @@ public static class DialogPopAnimation
     {
         var controller = new AnimatorController(name);
         controller.AddTrigger(DialogManagerParent.HideTrigger);
+        var still = MotionSettings.IsReduced;
         var open = new AnimationClip("Open", openSeconds);
-        ScalePanel(open, (0f, openFrom), (openSeconds * 0.7f, overshoot), (openSeconds, 1f));
+        if (still)
+            ScalePanel(open, (0f, 1f), (openSeconds, 1f));
+        else
+            ScalePanel(open, (0f, openFrom), (openSeconds * 0.7f, overshoot), (openSeconds, 1f));
         var hide = new AnimationClip("Hide", hideSeconds);
-        ScalePanel(hide, (0f, 1f), (hideSeconds, hideTo));
+        ScalePanel(hide, (0f, 1f), (hideSeconds, still ? 1f : hideTo));
         hide.AddEvent(hideSeconds, nameof(DialogManagerParent.OnHided));
         var openState = controller.AddState("Open", open);
         var hideState = controller.AddState("Hide", hide);

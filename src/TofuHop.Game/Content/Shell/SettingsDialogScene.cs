@@ -117,8 +117,7 @@ public static class SettingsDialogScene
         {
             var name = words?.GetWordUI(UIWordId.LanguageNameJapan + k) ?? " ";
             var choice = DialogKit.TextButton(LanguageChoiceName(k), languagePage.Transform, new Vector2(0f, 300f - k * 120f), new Vector2(460f, 100f),
-                name, LanguageFont(k), 38f, LanguageTop, LanguageBottom);
-            choice.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Color = ShellArt.Ink;
+                name, LanguageFont(k), 38f, LanguageTop, LanguageBottom, ShellArt.Ink);
             marks[k] = SettingsControls.Icon(choice.Transform, new Vector2(190f, 4f), SettingsArt.CheckMark());
             choices[k] = choice;
         }
@@ -173,7 +172,8 @@ public static class SettingsDialogScene
         DialogKit.Place(band, new Vector2(0f, PanelSize.Y * 0.5f - 70f), new Vector2(PanelSize.X - 60f, 104f));
         band.AddComponent<Image>(i =>
         {
-            i.Sprite = ShellArt.Button(new Vector2(PanelSize.X - 60f, 104f), HeaderTop, HeaderBottom);
+            var (top, bottom) = ShellArt.UnderWhiteText(HeaderTop, HeaderBottom);
+            i.Sprite = ShellArt.Button(new Vector2(PanelSize.X - 60f, 104f), top, bottom);
             i.RaycastTarget = false;
         });
         DialogKit.Label(TitleName, band.Transform, new Vector2(0f, 4f), new Vector2(PanelSize.X - 120f, 84f), title, font, 48f, Color.White);

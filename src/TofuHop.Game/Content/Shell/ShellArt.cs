@@ -29,6 +29,49 @@ internal static class ShellArt
             .RoundedRect(new Vector2(0f, 7f), body - new Vector2(8f, 8f), radius - 4f, Paint.Vertical(PanelBottom, PanelTop)), "DialogPanel");
     }
 
+    /// <summary>The contrast white words need on a button face: normal-size words, and large ones.</summary>
+    public const float WhiteTextContrast = 4.5f;
+    public const float LargeWhiteTextContrast = 3f;
+
+    /// <summary>
+    /// Words this many canvas units high or more count as large: the canvas is 750 wide and the default
+    /// window 450, so they stand at least 24 pixels high.
+    /// </summary>
+    public const float LargeTextSize = 40f;
+
+    /// <summary>
+    /// The two tones of a face that carries white words, darkened together (hue and gradient kept) just
+    /// enough that the middle of the face, where the words sit, gives them <see cref="WhiteTextContrast"/>
+    /// (<see cref="LargeWhiteTextContrast"/> for words of <see cref="LargeTextSize"/> and more); faces
+    /// dark enough already stay as they are.
+    /// </summary>
+    public static (Color Top, Color Bottom) UnderWhiteText(Color top, Color bottom, float fontSize = 0f)
+    {
+        var needed = fontSize >= LargeTextSize ? LargeWhiteTextContrast : WhiteTextContrast;
+        var k = 1f;
+        while (k > 0.05f && Contrast(Color.White, Scaled(Mid(top, bottom), k)) < needed)
+            k -= 0.01f;
+        return (Scaled(top, k), Scaled(bottom, k));
+    }
+
+    /// <summary>The contrast ratio of two opaque colours, from 1 to 21.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+    }
+
+    private static Color Mid(Color a, Color b) => new((a.R + b.R) * 0.5f, (a.G + b.G) * 0.5f, (a.B + b.B) * 0.5f, 1f);
+
+    private static Color Scaled(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
     /// <summary>A pill-shaped button face in two tones of <paramref name="top"/> and <paramref name="bottom"/>.</summary>
     public static Sprite Button(Vector2 size, Color top, Color bottom)
     {

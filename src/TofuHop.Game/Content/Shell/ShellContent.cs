@@ -18,5 +18,6 @@ public static class ShellContent
         EffectsPreview.Register(app);
         Play.Title.SharePreviewScene.Register(app);
         Play.Scenery.TallStackPreview.Register(app);
+        RunMomentPreview.Register(app);
     }
 }

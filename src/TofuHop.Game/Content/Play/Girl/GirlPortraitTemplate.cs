@@ -12,7 +12,7 @@ namespace TofuHop.Content.Play.Girl;
 /// One avatar as a canvas object, for the dialogs laid over the play scene: the same parts, names and
 /// animator as the world avatar, so every clip of the girl (the "GetAvatar" show-off too) plays on it.
 /// Parts are drawn in the world avatar's sorting order by their order among siblings; the back hair
-/// sits behind the body, since a canvas draws a child after its parent.
+/// sits behind the body, since a canvas draws a child after its parent, and turns as the head turns.
 /// </summary>
 internal static class GirlPortraitTemplate
 {
@@ -27,13 +27,14 @@ internal static class GirlPortraitTemplate
         root.Transform.LocalScale = new Vector3(PixelsPerUnit, PixelsPerUnit, 1f);
         var squash = Part(root, "Squash", null, 0f, 0f);
         var body = Part(squash, "Body", null, 0f, GirlRig.BodyHeight);
-        Part(body, "HairBack", look.HairBack, 0f, 0.22f);
+        var hairBack = Part(body, "HairBack", look.HairBack, 0f, 0.22f);
         Part(body, "LegL", look.LegL, -0.11f, -0.38f);
         Part(body, "LegR", look.LegR, 0.11f, -0.38f);
         Part(body, "Dress", look.Dress, 0f, -0.05f);
         Part(body, "ArmL", look.Arm, -0.22f, 0.12f).Transform.LocalEulerAngles = new(0f, 0f, -GirlRig.ArmRest);
         Part(body, "ArmR", look.Arm, 0.22f, 0.12f).Transform.LocalEulerAngles = new(0f, 0f, GirlRig.ArmRest);
         var head = Part(body, "Head", look.Head, 0f, 0.22f);
+        hairBack.AddComponent<FollowsTilt>(f => f.leader = head.Transform);
         Part(head, "Eyes", look.Eyes, 0f, 0f);
         Part(head, "EyesClosed", look.EyesClosed, 0f, 0f).SetActive(false);
         Part(head, "EyesHit", look.EyesHit, 0f, 0f).SetActive(false);
@@ -49,6 +50,10 @@ internal static class GirlPortraitTemplate
     {
         var go = RectTransform.CreateObject(name, parent.Transform);
         var rt = (RectTransform)go.Transform;
+        // Anchored at the parent's pivot, where the world part's origin is: anchored at the centre of the
+        // head's box, the eyes and the hat sat above the face.
+        var at = parent.Transform is RectTransform p ? p.Pivot : new Vector2(0.5f, 0.5f);
+        rt.SetAnchors(at, at);
         if (sprite == null)
         {
             rt.SizeDelta = Vector2.Zero;

@@ -4,6 +4,7 @@ using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using TofuHop.Engine.UI;
 using TofuHop.Localization;
+using TofuHop.Util;
 using static TofuHop.Content.Play.Mission.MissionUi;
 
 namespace TofuHop.Content.Play.Title;
@@ -13,6 +14,7 @@ public static class DailyButtonView
 {
     public const string ButtonName = "DailyButton";
     public const string InfoName = "DailyInfo";
+    private const float LabelWidth = 168f;
 
     private const float ButtonSize = 116f;
 
@@ -23,8 +25,10 @@ public static class DailyButtonView
     {
         var button = SpriteButton(canvas, ButtonName, new Vector2(1f, 0f), new Vector2(-92f, 560f), new Vector2(ButtonSize, ButtonSize),
             TitleArt.RoundButton(ButtonSize, Face), Calendar(70f));
-        Label(button.Transform, "Label", new Vector2(0f, -ButtonSize * 0.5f - 22f), new Vector2(190f, 44f), Word(UIWordId.DailyButton), 30f, Color.White, TitleArt.Ink, 3.5f);
-        var info = Label(button.Transform, InfoName, new Vector2(0f, -ButtonSize * 0.5f - 80f), new Vector2(220f, 70f), " ", 24f, Color.White, TitleArt.Ink, 3f);
+        // The button stands 92 pixels from the right edge: its words keep inside the screen, the day's best shrinking as it grows.
+        Label(button.Transform, "Label", new Vector2(0f, -ButtonSize * 0.5f - 22f), new Vector2(LabelWidth, 44f), Word(UIWordId.DailyButton), 30f, Color.White, TitleArt.Ink, 3.5f);
+        var info = Label(button.Transform, InfoName, new Vector2(0f, -ButtonSize * 0.5f - 80f), new Vector2(LabelWidth, 70f), " ", 24f, Color.White, TitleArt.Ink, 3f);
+        info.GameObject.AddComponent<ShrinkToFit>(f => f.text = info);
         return (button, info);
     }
 
