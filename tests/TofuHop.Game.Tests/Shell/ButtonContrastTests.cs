@@ -1,3 +1,4 @@
+using TofuHop.Content.Collection;
 using TofuHop.Collection;
 using TofuHop.Content.Play.Title;
 using TofuHop.Engine.Core;
@@ -21,7 +22,7 @@ public class ButtonContrastTests
     private const float NeededLarge = 3f;
     private const float Large = 40f;
 
-    public static TheoryData<string> Dialogs => new() { "Settings", "Quit", "Records", "NewAvatar", "Collection", "Gacha" };
+    public static TheoryData<string> Dialogs => new() { "Settings", "Quit", "Records", "NewAvatar", "RewardAvatar", "Collection", "Gacha" };
 
     private static GameScenes Open(MainSceneApp a, string dialog)
     {
@@ -40,6 +41,10 @@ public class ButtonContrastTests
                 var row = Row(a, 20);
                 a.Run(() => GetAvatarDialogManager.ShowDialog(row, () => { }));
                 return GameScenes.GetAvatarDialog;
+            case "RewardAvatar":
+                var reward = Row(a, 20);
+                a.Run(() => AdRewardAvatarDialogManager.ShowDialog(reward, _ => { }, () => { }));
+                return GameScenes.AdRewardAvatarDialog;
             case "Gacha":
                 a.Run(() => a.Game.OnTransitionGacha());
                 return GameScenes.Gacha;
@@ -83,6 +88,43 @@ public class ButtonContrastTests
             return names;
         });
         Assert.NotEmpty(checkedButtons);
+    }
+
+    /// <summary>
+    /// Ribbons that carry white words: the offers' headers and stamps, the gacha's title and its
+    /// "complete" band (dialog, the ribbon's picture, where its words are from the ribbon: child or sibling).
+    /// </summary>
+    public static TheoryData<string, string, string> Ribbons => new()
+    {
+        { "NewAvatar", "Ribbon", "../Title" },
+        { "NewAvatar", "Got", "Label" },
+        { "RewardAvatar", "Ribbon", "../Title" },
+        { "RewardAvatar", "Stamp", "Label" },
+        { "Gacha", "TitleRibbon", "Title" },
+        { "Gacha", GachaScene.ShatterName, "Label" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ribbons))]
+    public void White_words_on_a_ribbon_stand_out_from_it(string dialog, string ribbonName, string labelPath)
+    {
+        using var a = new MainSceneApp(bot: false);
+        var scene = Open(a, dialog);
+        a.Until(() => a.IsLoaded(scene), 30);
+        a.Step(30);
+        a.Run(() =>
+        {
+            var loaded = a.App.Scenes.GetSceneByName(scene.ToString())!;
+            var ribbon = loaded.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(true)).Single(t => t.GameObject.Name == ribbonName);
+            var holder = labelPath.StartsWith("../", StringComparison.Ordinal) ? ribbon.Parent! : ribbon;
+            var label = holder.Find(labelPath.Replace("../", "", StringComparison.Ordinal))!.GameObject.GetComponent<Text>()!;
+            Assert.Equal(new Color(1f, 1f, 1f), new Color(label.Color.R, label.Color.G, label.Color.B));
+            var under = CentreOf(ribbon.GameObject.GetComponent<Image>()!.Sprite!);
+            var ratio = Contrast(new Color(1f, 1f, 1f), under);
+            var size = label.GameObject.GetComponent<ShrinkToFit>() is { } fit ? fit.fullSize : label.FontSize;
+            var needed = size >= Large ? NeededLarge : Needed;
+            Assert.True(ratio >= needed, $"{dialog}: the white words ({size:0}) on {ribbonName} stand on {under} at {ratio:0.00}:1");
+        });
     }
 
     /// <summary>The colour the sprite draws at the middle of its shapes.</summary>

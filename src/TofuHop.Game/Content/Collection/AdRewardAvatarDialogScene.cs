@@ -44,7 +44,7 @@ public static class AdRewardAvatarDialogScene
         var pivot = CollectionArt.Pivot(IconPivotName, panel.Transform, new Vector2(0f, 150f), Vector2.Zero);
         pivot.LocalScale = new Vector3(IconScale, IconScale, 1f);
         var stampSize = new Vector2(420f, 90f);
-        var stamp = CollectionArt.Picture("Stamp", after.Transform, new Vector2(0f, -15f), stampSize, CollectionArt.RibbonSprite(stampSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep)).GameObject;
+        var stamp = CollectionArt.Picture("Stamp", after.Transform, new Vector2(0f, -15f), stampSize, CollectionArt.RibbonSprite(stampSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep, 38f)).GameObject;
         CollectionArt.Fitted(DialogKit.Label("Label", stamp.Transform, new Vector2(0f, 6f), new Vector2(340f, 66f), CollectionArt.Word(UIWordId.NewAvatarGot), font, 38f, Color.White));
 
         var name = CollectionArt.Fitted(DialogKit.Label("Name", panel.Transform, new Vector2(0f, -95f), new Vector2(560f, 70f), "", font, 48f, ShellArt.Ink));

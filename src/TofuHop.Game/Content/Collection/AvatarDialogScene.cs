@@ -95,7 +95,7 @@ public static class AvatarDialogScene
         var avatarTab = Tab(panel.Transform, AvatarTabName, new Vector2(-165f, top - 110f), tabSize, Word(UIWordId.CollectionAvatarTab), font, out var avatarOn, out var avatarCount);
         var backgroundTab = Tab(panel.Transform, BackgroundTabName, new Vector2(165f, top - 110f), tabSize, Word(UIWordId.CollectionBackgroundTab), font, out var backgroundOn, out var backgroundCount);
         var badgeSize = new Vector2(78f, 38f);
-        var badge = Picture(backgroundTab.Transform, "DofuBadge", CollectionDialogArt.NewBadge(badgeSize), new Vector2(-tabSize.X * 0.5f + 40f, tabSize.Y * 0.5f - 4f), badgeSize);
+        var badge = Picture(backgroundTab.Transform, "DofuBadge", CollectionDialogArt.NewBadge(badgeSize), new Vector2(-tabSize.X * 0.5f + 30f, tabSize.Y * 0.5f + 8f), badgeSize);
         Label<Text>(badge.Transform, "BadgeText", new Vector2(0f, 1f), badgeSize - new Vector2(10f, 4f), "Fonts/HandwrittenJapanese", 24f, Color.White).Value = Word(UIWordId.NewBadge);
         badge.GameObject.AddComponent<Animator>(a => a.Controller = Wiggle());
         Picture(panel.Transform, "TabLine", CollectionDialogArt.Divider(PanelSize.X - 60f), new Vector2(0f, top - 154f), new Vector2(PanelSize.X - 60f, 4f));

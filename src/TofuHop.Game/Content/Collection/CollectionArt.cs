@@ -30,8 +30,9 @@ internal static class CollectionArt
         DialogKit.Place(panel, new Vector2(0f, 10f), panelSize);
         panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(panelSize));
         var ribbonSize = new Vector2(540f, 120f);
-        Picture("Ribbon", panel.Transform, new Vector2(0f, panelSize.Y * 0.5f - 20f), ribbonSize, RibbonSprite(ribbonSize, ribbonFace, ribbonDeep));
-        Fitted(DialogKit.Label("Title", panel.Transform, new Vector2(0f, panelSize.Y * 0.5f - 14f), new Vector2(440f, 90f), Word(titleWordId), Font, 52f, Color.White));
+        const float titleSize = 52f;
+        Picture("Ribbon", panel.Transform, new Vector2(0f, panelSize.Y * 0.5f - 20f), ribbonSize, RibbonSprite(ribbonSize, ribbonFace, ribbonDeep, titleSize));
+        Fitted(DialogKit.Label("Title", panel.Transform, new Vector2(0f, panelSize.Y * 0.5f - 14f), new Vector2(440f, 90f), Word(titleWordId), Font, titleSize, Color.White));
         return panel;
     }
 
@@ -39,9 +40,13 @@ internal static class CollectionArt
 
     public static string Font => LanguageManager.ExistsInstance ? LanguageManager.Instance!.Font : "";
 
-    /// <summary>A ribbon band with folded tails.</summary>
-    public static Sprite RibbonSprite(Vector2 size, Color face, Color deep) => Sprite.Build(1, b =>
+    /// <summary>
+    /// A ribbon band with folded tails under white words of <paramref name="fontSize"/>: its two tones are
+    /// darkened like a button's face until the words read.
+    /// </summary>
+    public static Sprite RibbonSprite(Vector2 size, Color face, Color deep, float fontSize) => Sprite.Build(1, b =>
     {
+        (face, deep) = ShellArt.UnderWhiteText(face, deep, fontSize);
         var h = size.Y;
         var w = size.X;
         b.Polygon([new(-w * 0.5f - 30f, -h * 0.28f), new(-w * 0.5f + 40f, -h * 0.28f), new(-w * 0.5f + 40f, h * 0.22f), new(-w * 0.5f - 30f, h * 0.22f), new(-w * 0.5f - 6f, -h * 0.03f)], deep);

@@ -101,7 +101,7 @@ public static class GachaScene
         var ribbon = Anchored(canvas.Transform, "TitleRibbon", new Vector2(0.5f, 1f), new Vector2(0f, -230f), ribbonSize);
         ribbon.GameObject.AddComponent<Image>(i =>
         {
-            i.Sprite = CollectionArt.RibbonSprite(ribbonSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep);
+            i.Sprite = CollectionArt.RibbonSprite(ribbonSize, CollectionArt.Ribbon, CollectionArt.RibbonDeep, 50f);
             i.RaycastTarget = false;
         });
         CollectionArt.Fitted(DialogKit.Label("Title", ribbon, new Vector2(0f, 6f), new Vector2(400f, 86f), CollectionArt.Word(UIWordId.GachaTitle), font, 50f, Color.White));
@@ -143,8 +143,7 @@ public static class GachaScene
         result.GameObject.SetActive(false);
 
         var shatterSize = new Vector2(560f, 130f);
-        var (shatterTop, shatterBottom) = ShellArt.UnderWhiteText(CollectionArt.PinkTop, CollectionArt.PinkBottom);
-        var shatter = CollectionArt.Picture(ShatterName, canvas.Transform, new Vector2(0f, -420f), shatterSize, CollectionArt.RibbonSprite(shatterSize, shatterTop, shatterBottom)).GameObject;
+        var shatter = CollectionArt.Picture(ShatterName, canvas.Transform, new Vector2(0f, -420f), shatterSize, CollectionArt.RibbonSprite(shatterSize, CollectionArt.PinkTop, CollectionArt.PinkBottom, 0f)).GameObject;
         // Within the ribbon's face, clear of its folded ends.
         CollectionArt.Fitted(DialogKit.Label("Label", shatter.Transform, new Vector2(0f, 8f), new Vector2(420f, 90f), CollectionArt.Word(UIWordId.GachaComplete), font, 44f, Color.White));
         shatter.SetActive(false);

@@ -45,7 +45,7 @@ public static class GetAvatarDialogScene
         var nothanks = CollectionArt.Button(NothanksButtonName, panel.Transform, new Vector2(0f, -378f), new Vector2(280f, 80f), CollectionArt.GreyTop, CollectionArt.GreyBottom, CollectionArt.Word(UIWordId.NewAvatarLater), 32f);
 
         var stampSize = new Vector2(460f, 110f);
-        var got = CollectionArt.Picture("Got", panel.Transform, new Vector2(0f, -262f), stampSize, CollectionArt.RibbonSprite(stampSize, CollectionArt.PinkTop, CollectionArt.PinkBottom)).GameObject;
+        var got = CollectionArt.Picture("Got", panel.Transform, new Vector2(0f, -262f), stampSize, CollectionArt.RibbonSprite(stampSize, CollectionArt.PinkTop, CollectionArt.PinkBottom, 44f)).GameObject;
         CollectionArt.Fitted(DialogKit.Label("Label", got.Transform, new Vector2(0f, 6f), new Vector2(380f, 80f), CollectionArt.Word(UIWordId.NewAvatarGot), font, 44f, Color.White));
         var close = CollectionArt.Button(CloseButtonName, panel.Transform, new Vector2(0f, -378f), new Vector2(280f, 80f), CollectionArt.GreyTop, CollectionArt.GreyBottom, CollectionArt.Word(UIWordId.Close), 32f);
 

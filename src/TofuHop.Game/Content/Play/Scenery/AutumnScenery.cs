@@ -20,7 +20,7 @@ internal static class AutumnScenery
             Wash(b, -3f, 6f, new Color(1f, 0.78f, 0.52f, 0.55f), new Color(0.98f, 0.86f, 0.78f, 0.2f));
             Wash(b, 6f, 26f, new Color(0.98f, 0.86f, 0.78f, 0.2f), new Color(0.56f, 0.66f, 0.92f, 0.75f));
         });
-        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.85f, new Color(1f, 0.86f, 0.55f), new Color(1f, 0.6f, 0.35f, 0.75f)), 1.6f, 0.9f);
+        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.72f, new Color(1f, 0.86f, 0.55f), new Color(1f, 0.6f, 0.35f, 0.75f)), 1.35f, -1.45f);
         var area = (Min: new Vector2(-5.8f, -20f), Max: new Vector2(5.8f, 30f));
         kit.Drifting("CloudA", b => Cloud(b, 0f, 0f, 2.3f, new Color(1f, 0.93f, 0.86f), new Color(0.98f, 0.76f, 0.66f)), -1.8f, 3.9f, new Vector2(0.06f, 0f), area.Min, area.Max);
         kit.Drifting("CloudB", b => Cloud(b, 0f, 0f, 1.5f, new Color(1f, 0.93f, 0.86f), new Color(0.98f, 0.76f, 0.66f)), 2.6f, 6.4f, new Vector2(0.09f, 0f), area.Min, area.Max);

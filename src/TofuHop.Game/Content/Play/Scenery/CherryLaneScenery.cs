@@ -22,7 +22,7 @@ internal static class CherryLaneScenery
             Wash(b, -3f, 9f, new Color(1f, 0.9f, 0.93f, 0f), new Color(0.80f, 0.86f, 1f, 0.65f));
             Wash(b, 9f, 26f, new Color(0.80f, 0.86f, 1f, 0.65f), new Color(0.66f, 0.74f, 0.98f, 0.85f));
         });
-        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.55f, new Color(1f, 0.98f, 0.88f), new Color(1f, 0.85f, 0.9f, 0.8f)), -2.1f, 4.9f);
+        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.55f, new Color(1f, 0.98f, 0.88f), new Color(1f, 0.85f, 0.9f, 0.8f)), -0.3f, 5.8f);
         var area = (Min: new Vector2(-5.8f, -20f), Max: new Vector2(5.8f, 30f));
         kit.Drifting("CloudA", b => Cloud(b, 0f, 0f, 2f, new Color(1f, 0.97f, 0.98f), new Color(1f, 0.86f, 0.92f)), 1.5f, 3.4f, new Vector2(0.07f, 0f), area.Min, area.Max);
         kit.Drifting("CloudB", b => Cloud(b, 0f, 0f, 1.6f, new Color(1f, 0.97f, 0.98f), new Color(1f, 0.86f, 0.92f)), -2.4f, 6.6f, new Vector2(0.1f, 0f), area.Min, area.Max);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
 using static TofuHop.Content.Play.Scenery.SceneryShapes;
@@ -32,9 +33,10 @@ internal static class DojoScenery
             Rect(b, -1.2f, 0.2f, 0.22f, 8f, Pillar);
             Rect(b, 1.2f, 0.2f, 0.22f, 8f, Pillar);
             Rect(b, 0f, 4.25f, HalfWidth * 2f, 0.3f, Pillar);
-            Rect(b, 0f, 5.45f, HalfWidth * 2f, 0.4f, Pillar);
+            // The upper beam sits just above the title, so its scroll hangs between the logo's mascot and the coins.
+            Rect(b, 0f, 7.05f, HalfWidth * 2f, 0.4f, Pillar);
         });
-        kit.Swaying("Scroll", b =>
+        var scroll = kit.Swaying("Scroll", b =>
         {
             Line(b, -0.3f, 0f, 0f, 0.3f, 0.025f, Ink);
             Line(b, 0.3f, 0f, 0f, 0.3f, 0.025f, Ink);
@@ -48,7 +50,8 @@ internal static class DojoScenery
             Line(b, -0.1f, -1.35f, 0.12f, -1.6f, 0.07f, Ink);
             Rect(b, 0.16f, -1.8f, 0.12f, 0.12f, new Color(0.85f, 0.2f, 0.2f));
             Rect(b, 0f, -2.1f, 0.9f, 0.08f, Pillar, 0.04f);
-        }, 0f, 5.2f, 1.2f, 5f, 0f);
+        }, -0.3f, 6.95f, 1.2f, 5f, 0f);
+        scroll.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1f);
         kit.Add("Taiko", b =>
         {
             Rect(b, -0.5f, -3.4f, 0.08f, 0.7f, Pillar);

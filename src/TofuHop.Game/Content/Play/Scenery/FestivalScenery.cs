@@ -20,13 +20,14 @@ internal static class FestivalScenery
         var kit = new SceneryKit(parent, TemplateName);
         kit.Add("Glow", b => Wash(b, -4f, 6f, new Color(1f, 0.55f, 0.35f, 0.35f), new Color(0.4f, 0.3f, 0.6f, 0f)));
         kit.Stars("Stars", 70, -1f, 24f, new Color(1f, 0.96f, 0.85f), 21, 6);
-        kit.Pulsing("FireworkPink", b => Firework(b, 1.1f, new Color(1f, 0.55f, 0.72f)), -2f, 4.4f, 0.1f, 2.3f, 0f);
-        kit.Pulsing("FireworkGold", b => Firework(b, 0.85f, new Color(1f, 0.85f, 0.4f)), 2.2f, 5.6f, 0.12f, 2.7f, 0.4f);
-        kit.Pulsing("FireworkMint", b => Firework(b, 0.7f, new Color(0.55f, 0.95f, 0.85f)), 0.4f, 8f, 0.12f, 2.1f, 0.7f);
+        kit.Pulsing("FireworkPink", b => Firework(b, 0.78f, new Color(1f, 0.55f, 0.72f)), -0.3f, 5.75f, 0.1f, 2.3f, 0f);
+        kit.Pulsing("FireworkGold", b => Firework(b, 0.85f, new Color(1f, 0.85f, 0.4f)), 2.2f, 9.4f, 0.12f, 2.7f, 0.4f);
+        kit.Pulsing("FireworkMint", b => Firework(b, 0.7f, new Color(0.55f, 0.95f, 0.85f)), -1.6f, 11.6f, 0.12f, 2.1f, 0.7f);
         kit.Add("Hills", b => Hills(b, -2.4f, 0.3f, 1.5f, 0.2f, -4.4f, new Color(0.17f, 0.18f, 0.38f)));
 
-        LanternString(kit, "High", 6.3f, 0.7f, 7);
-        LanternString(kit, "Low", 2.9f, 0.5f, 6);
+        // The lanterns hang above the title's logo and coins and come into view as the stack climbs.
+        LanternString(kit, "High", 10.6f, 0.7f, 7);
+        LanternString(kit, "Low", 8f, 0.5f, 6);
 
         kit.Add("Stalls", b =>
         {

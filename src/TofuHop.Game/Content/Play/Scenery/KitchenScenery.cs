@@ -27,7 +27,7 @@ internal static class KitchenScenery
             Wash(b, -4f, 9f, new Color(1f, 0.96f, 0.88f, 0f), Sky);
             Wash(b, 9f, 26f, Sky, HighSky);
         });
-        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.62f, new Color(1f, 0.97f, 0.72f), new Color(1f, 0.86f, 0.45f, 0.8f)), 2.2f, 4.3f);
+        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.62f, new Color(1f, 0.97f, 0.72f), new Color(1f, 0.86f, 0.45f, 0.8f)), -0.3f, 5.8f);
         var area = (Min: new Vector2(-5.8f, -20f), Max: new Vector2(5.8f, 30f));
         kit.Drifting("CloudA", b => Cloud(b, 0f, 0f, 2.2f, CloudBody, CloudShade), -2.2f, 3.4f, new Vector2(0.08f, 0f), area.Min, area.Max);
         kit.Drifting("CloudB", b => Cloud(b, 0f, 0f, 1.5f, CloudBody, CloudShade), 1.6f, 1.7f, new Vector2(0.12f, 0f), area.Min, area.Max);

@@ -21,13 +21,15 @@ internal static class MoonCastleScenery
         var kit = new SceneryKit(parent, TemplateName);
         kit.Add("Glow", b => Wash(b, -4f, 8f, new Color(0.35f, 0.4f, 0.75f, 0.35f), new Color(0.2f, 0.25f, 0.5f, 0f)));
         kit.Stars("Stars", 80, -1f, 24f, new Color(1f, 0.97f, 0.88f), 51, 6);
-        kit.Add("Moon", b => Moon(b, 0f, 0f, 1.3f, new Color(1f, 0.96f, 0.80f), new Color(0.94f, 0.88f, 0.68f), new Color(1f, 0.92f, 0.7f)), 0.9f, 4.4f);
+        kit.Add("Moon", b => Moon(b, 0f, 0f, 0.72f, new Color(1f, 0.96f, 0.80f), new Color(0.94f, 0.88f, 0.68f), new Color(1f, 0.92f, 0.7f)), -0.3f, 5.8f);
         var area = (Min: new Vector2(-6f, -20f), Max: new Vector2(6f, 30f));
-        kit.Drifting("CloudA", b => Cloud(b, 0f, 0f, 2.4f, new Color(0.42f, 0.46f, 0.68f, 0.85f), new Color(0.30f, 0.33f, 0.52f, 0.85f)), -1.5f, 3.9f, new Vector2(0.09f, 0f), area.Min, area.Max);
-        kit.Drifting("CloudB", b => Cloud(b, 0f, 0f, 1.7f, new Color(0.42f, 0.46f, 0.68f, 0.85f), new Color(0.30f, 0.33f, 0.52f, 0.85f)), 2.8f, 6.5f, new Vector2(0.06f, 0f), area.Min, area.Max);
+        kit.Drifting("CloudA", b => Cloud(b, 0f, 0f, 2.4f, new Color(0.42f, 0.46f, 0.68f, 0.85f), new Color(0.30f, 0.33f, 0.52f, 0.85f)), -1.5f, 7.6f, new Vector2(0.09f, 0f), area.Min, area.Max);
+        kit.Drifting("CloudB", b => Cloud(b, 0f, 0f, 1.7f, new Color(0.42f, 0.46f, 0.68f, 0.85f), new Color(0.30f, 0.33f, 0.52f, 0.85f)), 2.8f, 9.8f, new Vector2(0.06f, 0f), area.Min, area.Max);
         kit.Add("FarHills", b => Hills(b, -2.1f, 0.35f, 1.3f, 0.6f, -4.4f, new Color(0.16f, 0.19f, 0.36f)));
-        kit.Add("Castle", b =>
+        // Small and far, between the girl and the Daily button, so the title's side buttons stay over calm hills.
+        var castle = kit.Add("Castle", b =>
         {
+            Rect(b, 0f, -0.45f, 2.4f, 0.9f, Stone);
             Polygon(b, Stone, new(-1.2f, 0f), new(1.2f, 0f), new(0.95f, 0.7f), new(-0.95f, 0.7f));
             for (var i = 0; i < 5; i++)
                 Line(b, -1.1f + i * 0.06f, 0.12f + i * 0.13f, 1.1f - i * 0.06f, 0.12f + i * 0.13f, 0.015f, new Color(0.22f, 0.24f, 0.36f));
@@ -37,7 +39,8 @@ internal static class MoonCastleScenery
             Polygon(b, RoofEdge, new(-0.35f, 2.45f), new(0.35f, 2.45f), new(0f, 2.75f));
             Circle(b, -0.22f, 2.78f, 0.05f, Window);
             Circle(b, 0.22f, 2.78f, 0.05f, Window);
-        }, 2.35f, -2.2f);
+        }, 1.32f, -1.95f);
+        castle.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         kit.Add("NearHills", b =>
         {
             Hills(b, -3.0f, 0.22f, 2.1f, 0.3f, -14f, new Color(0.10f, 0.12f, 0.24f));

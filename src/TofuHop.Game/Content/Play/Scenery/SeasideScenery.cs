@@ -22,7 +22,7 @@ internal static class SeasideScenery
             Wash(b, -2f, 9f, new Color(1f, 1f, 1f, 0f), new Color(0.50f, 0.78f, 1f, 0.6f));
             Wash(b, 9f, 26f, new Color(0.50f, 0.78f, 1f, 0.6f), new Color(0.30f, 0.58f, 0.98f, 0.85f));
         });
-        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.6f, new Color(1f, 0.99f, 0.85f), new Color(1f, 0.92f, 0.6f, 0.8f)), 2.3f, 4.6f);
+        kit.Add("Sun", b => Sun(b, 0f, 0f, 0.6f, new Color(1f, 0.99f, 0.85f), new Color(1f, 0.92f, 0.6f, 0.8f)), -0.3f, 5.8f);
         var area = (Min: new Vector2(-5.8f, -20f), Max: new Vector2(5.8f, 30f));
         kit.Drifting("CloudA", b => Cloud(b, 0f, 0f, 2.2f, Color.White, new Color(0.84f, 0.92f, 1f)), -1.9f, 3.2f, new Vector2(0.08f, 0f), area.Min, area.Max);
         kit.Drifting("CloudB", b => Cloud(b, 0f, 0f, 1.6f, Color.White, new Color(0.84f, 0.92f, 1f)), 1.4f, 6.3f, new Vector2(0.11f, 0f), area.Min, area.Max);

@@ -20,7 +20,7 @@ internal static class SnowyNightScenery
         var kit = new SceneryKit(parent, TemplateName);
         kit.Add("Glow", b => Wash(b, -4f, 7f, new Color(0.55f, 0.65f, 0.95f, 0.35f), new Color(0.3f, 0.4f, 0.7f, 0f)));
         kit.Stars("Stars", 80, -1f, 24f, new Color(0.95f, 0.97f, 1f), 31, 6);
-        kit.Add("Moon", b => Moon(b, 0f, 0f, 0.75f, new Color(1f, 0.97f, 0.84f), new Color(0.92f, 0.88f, 0.74f), new Color(1f, 0.95f, 0.8f)), -2.1f, 5f);
+        kit.Add("Moon", b => Moon(b, 0f, 0f, 0.62f, new Color(1f, 0.97f, 0.84f), new Color(0.92f, 0.88f, 0.74f), new Color(1f, 0.95f, 0.8f)), -0.3f, 5.8f);
         kit.Add("FarHills", b =>
         {
             Hills(b, -2.0f, 0.4f, 1.4f, 0.25f, -4.4f, Paint.Vertical(SnowShade, new Color(0.84f, 0.90f, 1f)));

@@ -24,7 +24,8 @@ internal static class SpaceStationScenery
             Ellipse(b, -1f, 11f, 3.6f, 1.5f, new Color(0.85f, 0.4f, 0.75f, 0.12f), 10f);
         });
         kit.Stars("Stars", 110, -3f, 24f, new Color(0.92f, 0.94f, 1f), 41, 8);
-        kit.Add("Planet", b =>
+        // A small planet in the sky between the logo's mascot and the coins, clear of the title's buttons.
+        var planet = kit.Add("Planet", b =>
         {
             Ring(b, 0f, 0f, 0f, 1.45f, new Color(0.6f, 0.5f, 0.95f, 0.12f));
             RingHalf(b, back: true);
@@ -32,7 +33,8 @@ internal static class SpaceStationScenery
             Ellipse(b, 0f, 0.3f, 1.0f, 0.12f, new Color(1f, 0.85f, 0.7f, 0.5f));
             Ellipse(b, 0f, -0.35f, 0.95f, 0.1f, new Color(0.75f, 0.38f, 0.5f, 0.5f));
             RingHalf(b, back: false);
-        }, 2.1f, 4.4f);
+        }, -0.2f, 5.85f);
+        planet.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         kit.Add("Moonlet", b =>
         {
             Circle(b, 0f, 0f, 0.3f, new Color(0.78f, 0.80f, 0.88f));
