@@ -20,14 +20,15 @@ internal sealed class FramePhases
         "scene switch", "block spawned", "landing", "play state changed", "plain frame in a run", "plain frame out of a run",
     };
 
-    // What is known to remain in each kind of frame (blocks and landing effects are pooled).
+    // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled;
+    // a pooled block keeps its physics boxes while it waits).
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(a block longer runs need; the spawn routine's waits)",
-        "(the texts, sounds' sources, the camera's climb; a score line more than the pool holds)",
+        "(a block longer runs need, ~6 KB; each block's centre-line routine and the spawn wait, ~0.2 KB)",
+        "(the score and bonus texts, sounds' sources, the camera's climb and the bonus wave's routines)",
         "(the result card, the offers, the title)",
-        "(a tap's touch effect, physics, routines' waits)",
+        "(the UI system at a tap, Aether's own contacts and its TOI solver's Body[2], routines' waits)",
         "(the bot on the title and offers, the title's effects)",
     };
 

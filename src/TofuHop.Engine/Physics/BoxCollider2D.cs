@@ -153,7 +153,10 @@ public sealed class BoxCollider2D : Component, IPlacementWatcher
             wanted = next.HalfSize.X > MinHalfSize && next.HalfSize.Y > MinHalfSize;
         }
 
-        if (fixture != null && (!wanted || fixture.Body != host || next != shape))
+        // Switched off with its body (a pooled block put away), the box stays on the disabled body, which
+        // takes no part in the steps; switched on again unchanged, it is used as it is instead of built anew.
+        var keptWithBody = !active && fixture?.Body?.Tag is Rigidbody2D { IsSwitchedOff: true } owner && !owner.IsDestroyed;
+        if (fixture != null && !keptWithBody && (!wanted || fixture.Body != host || next != shape))
             RemoveFixture();
         if (ownBody != null && rb != null)
             RemoveOwnBody(world);

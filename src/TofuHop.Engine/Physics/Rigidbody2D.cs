@@ -205,6 +205,9 @@ public sealed class Rigidbody2D : Component, IPlacementWatcher
 
     private bool FrozenInPlace => FrozenX && FrozenY;
 
+    /// <summary>Switched off (its object or a parent inactive, or the component disabled): its Aether body is disabled.</summary>
+    internal bool IsSwitchedOff => !active;
+
     internal override void EngineAwake()
     {
         registered = true;
@@ -272,10 +275,7 @@ public sealed class Rigidbody2D : Component, IPlacementWatcher
         if (Transform.WorldVersion == poseVersion)
         {
             if (!body.Enabled)
-            {
-                body.Enabled = true;
-                WakeUp();
-            }
+                Reenable(body);
             return;
         }
         PhysicsConversions.ReadPose(Transform, out var position, out var angle);
@@ -288,10 +288,7 @@ public sealed class Rigidbody2D : Component, IPlacementWatcher
             syncedAngle = bodyAngle = angle;
         }
         if (!body.Enabled)
-        {
-            body.Enabled = true;
-            WakeUp();
-        }
+            Reenable(body);
         else if (moved)
         {
             WakeUp();
@@ -363,6 +360,14 @@ public sealed class Rigidbody2D : Component, IPlacementWatcher
             syncedAngle = PhysicsConversions.AngleZ(Transform.Rotation);
             bodyAngle = angle;
         }
+    }
+
+    // Colliders switched off with the body kept their boxes: each looks again at whether it still wants one.
+    private void Reenable(AetherBody body)
+    {
+        body.Enabled = true;
+        WakeUp();
+        App.Physics.BodyChanged(this);
     }
 
     internal void RemoveFrom(AetherWorld world)

@@ -62,4 +62,44 @@ public class ColliderResyncTests
         if (change == "a body added above")
             Assert.NotNull(top.AttachedRigidbody);
     }
+
+    // A block switched off and on again (as the pool does with a run's blocks): a box dropped onto it lands on
+    // what the block is when switched on, never on a box it had before.
+    [Theory]
+    [InlineData("nothing else", 1.5f)]
+    [InlineData("the block moved while off", 2.5f)]
+    [InlineData("its top grown while off", 1.9f)]
+    [InlineData("its whole collision switched off while off", -4.5f)]
+    [InlineData("its top switched off, the block on", 1.3f)]
+    public void A_block_switched_off_and_on_again_collides_as_it_is_then(string change, float expectedY)
+    {
+        using var t = new TestApp();
+        Bodies.Floor(top: -5f);
+        var block = Bodies.Block(Vector2.Zero);
+        var top = block.Transform.Find("Success")!.GameObject;
+        var side = block.Transform.Find("Side")!.GameObject;
+        t.Host.Step(5);
+        block.GameObject.SetActive(false);
+        t.Host.Step(5);
+        switch (change)
+        {
+            case "the block moved while off":
+                block.Transform.Position = new Vector3(0f, 1f, 0f);
+                break;
+            case "its top grown while off":
+                top.GetComponent<BoxCollider2D>()!.Size = new Vector2(2f, 1f);
+                break;
+            case "its whole collision switched off while off":
+                top.SetActive(false);
+                side.SetActive(false);
+                break;
+        }
+        block.GameObject.SetActive(true);
+        if (change == "its top switched off, the block on")
+            top.SetActive(false);
+        // The block's top face at 1 (+1 moved, +0.4 grown, its side's at 0.8); a 1 × 1 box rests with its centre half a unit above.
+        var box = Bodies.Box("Box", new Vector2(0f, 4f));
+        t.Host.Until(() => box.IsSleeping, 600);
+        Assert.InRange(box.Position().Y, expectedY - 0.02f, expectedY + 0.02f);
+    }
 }

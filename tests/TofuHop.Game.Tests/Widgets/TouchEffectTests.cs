@@ -29,6 +29,10 @@ public class TouchEffectTests
         return list;
     });
 
+    // On the overlay and switched on: an effect that is over is destroyed or waits switched off elsewhere.
+    private static bool Showing(GameObject effect) =>
+        !effect.IsDestroyed && !effect.IsDestroyPending && effect.ActiveInHierarchy && effect.Transform.Parent == TouchEffectManager.Instance!.Transform;
+
     private static Vector2 CentreOf(MainSceneApp a, GameObject go) => a.Run(() => ((RectTransform)go.Transform).WorldRect.Center);
 
     /// <summary>Taps the screen at <paramref name="point"/> and returns the one effect it made.</summary>
@@ -176,7 +180,7 @@ public class TouchEffectTests
             var widest = 0f;
             var alpha = 0f;
             var parts = a.Run(() => effect.GetComponentsInChildren<Image>().Count);
-            while (a.Run(() => !effect.IsDestroyed && !effect.IsDestroyPending))
+            while (a.Run(() => Showing(effect)))
             {
                 a.Run(() =>
                 {
@@ -198,5 +202,40 @@ public class TouchEffectTests
         Assert.True(soft.Widest < full.Widest * 0.7f, $"soft {soft.Widest} px wide, full {full.Widest} px");
         Assert.True(soft.Alpha < full.Alpha, $"soft alpha {soft.Alpha}, full {full.Alpha}");
         Assert.True(soft.Parts < full.Parts, "no flying specks in the soft effect");
+    }
+
+    [Fact]
+    public void An_effect_that_is_over_serves_the_next_tap_and_plays_from_its_start()
+    {
+        using var a = new MainSceneApp(bot: false);
+        // What the effect shows, frame by frame, from the tap until it is over.
+        List<string> Play(GameObject effect)
+        {
+            var looks = new List<string>();
+            while (a.Run(() => Showing(effect)))
+            {
+                looks.Add(a.Run(() => string.Join(" ", effect.GetComponentsInChildren<Image>().Select(i =>
+                    $"{i.RectTransform.WorldRect.Center.X:0.0},{i.RectTransform.WorldRect.Center.Y:0.0} {i.RectTransform.WorldRect.Width:0.0} {i.Color.A:0.000}"))));
+                a.Step();
+            }
+            return looks;
+        }
+
+        var point = new Vector2(300f, 600f);
+        var first = TapAndTakeEffect(a, point);
+        var firstLooks = Play(first);
+        Assert.True(firstLooks.Count > 5, $"the effect showed for {firstLooks.Count} frames");
+        Assert.Empty(Effects(a));
+        var again = TapAndTakeEffect(a, point);
+        Assert.Same(first, again);
+        Assert.Equal(firstLooks, Play(again));
+        // Two taps close together: the second makes a new one while the first still shows.
+        var third = TapAndTakeEffect(a, point);
+        a.Host.Tap(point + new Vector2(100f, 0f));
+        a.Step();
+        var both = Effects(a);
+        Assert.Equal(2, both.Count);
+        Assert.Contains(third, both);
+        Assert.Equal(2, both.Distinct().Count());
     }
 }

@@ -1,14 +1,16 @@
 using System.Numerics;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.UI;
+using TofuHop.Widgets;
 
 namespace TofuHop.Content.Effects;
 
 /// <summary>
 /// Plays one tap effect and removes it: the ring grows and fades, the specks fly out and shrink. It runs
-/// on real time, so a tap shows while the game clock stands still (a paused run, a video offer).
+/// on real time, so a tap shows while the game clock stands still (a paused run, a video offer). An effect
+/// that came from a pool goes back to it when it is over, to be played again from the start.
 /// </summary>
-public sealed class TouchRipple : Behaviour
+public sealed class TouchRipple : Behaviour, IReplayableTouchEffect
 {
     public Image? ring;
     public Image[] specks = Array.Empty<Image>();
@@ -21,6 +23,9 @@ public sealed class TouchRipple : Behaviour
 
     private float age;
     private float ringAlpha = 1f;
+    private int replayedFrame = -1;
+
+    public Action? Done { get; set; }
 
     /// <summary>0 at the tap, 1 when the effect is over.</summary>
     public float Progress => seconds > 0f ? Math.Clamp(age / seconds, 0f, 1f) : 1f;
@@ -32,11 +37,25 @@ public sealed class TouchRipple : Behaviour
         Apply();
     }
 
+    public void Replay()
+    {
+        age = 0f;
+        // A new effect first ages on the frame after the tap; a replayed one keeps that timing.
+        replayedFrame = Time.FrameCount;
+        Apply();
+    }
+
     protected override void Update()
     {
+        if (Time.FrameCount == replayedFrame)
+            return;
         age += Time.UnscaledDeltaTime;
         Apply();
-        if (age >= seconds)
+        if (age < seconds)
+            return;
+        if (Done != null)
+            Done();
+        else
             Destroy(GameObject);
     }
 
