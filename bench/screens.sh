@@ -130,8 +130,8 @@ sheets() {
     tile "$OUT/sheet-collection.png" 3 "${args[@]}"
 }
 
-# The states and how to reach each: NAME ARGS... (the run moments hold still once reached, so their frames are
-# generous: a loaded machine starts the run later; the result and the continue offer pass, and are timed).
+# The states and how to reach each: NAME ARGS... (the run moments and the continue offer hold still once
+# reached, so their frames are generous: a loaded machine starts the run later; the result passes, and is timed).
 STATES="
 title --frames 150
 early-run --autoplay --seed 7 --frames 420
@@ -143,7 +143,7 @@ combo --scene RunMomentPreview --param moment=combo --frames 1200
 fever --scene RunMomentPreview --param moment=fever --frames 3000
 hit --scene RunMomentPreview --param moment=hit --frames 900
 result --scene RunMomentPreview --param moment=result --frames 330
-continue --scene RunMomentPreview --param moment=continue --param ads_rv_limit_points=0 --frames 480
+continue --scene RunMomentPreview --param moment=continue --param ads_rv_limit_points=0 --frames 900
 gacha-shop --scene ContactSheetPreview --param sheet_view=gacha --frames 200
 settings --scene SettingsPreview --frames 210
 save-failed --scene SaveFailedPreview --frames 210

@@ -23,7 +23,11 @@ public sealed class LandingFeedback : Behaviour
     public const float ShowTime = 0.8f;
 
     /// <summary>How far the points rise while they show, in world units.</summary>
-    public const float RiseHeight = 0.9f;
+    public const float RiseHeight = 0.45f;
+
+    // Where the points start: beside her, above the combo count.
+    private const float GainX = 2.2f;
+    private const float GainRise = 1.2f;
 
     /// <summary>Just landings in a row that fill the meter: the one that starts fever.</summary>
     public const int FeverCombo = 12;
@@ -48,6 +52,14 @@ public sealed class LandingFeedback : Behaviour
     public GameObject? meterObject;
     /// <summary>Half width of the bar's art, in world units (the block's half width).</summary>
     public float markHalfWidth = 1.1f;
+    /// <summary>The blocks: the combo count stands on the side the next block does not come from.</summary>
+    public TofuManager? tofus;
+
+    /// <summary>Gap between the column the blocks stop in and the combo count, in world units.</summary>
+    public const float ComboGap = 0.2f;
+
+    /// <summary>Height of the combo count's middle over her feet: inside the next block's level, which no later block crosses.</summary>
+    public const float ComboRise = 0.55f;
 
     private float shownFor = float.MaxValue;
     private Vector3 feet;
@@ -56,6 +68,7 @@ public sealed class LandingFeedback : Behaviour
     private bool isFever;
     private string? lastComboText;
     private int lastComboShown = -1;
+    private int comboSide = 1;
 
     /// <summary>The word id of the last landing's grade (0 before any).</summary>
     public int LastWordId { get; private set; }
@@ -88,7 +101,12 @@ public sealed class LandingFeedback : Behaviour
         _ => UIWordId.LandingEdge,
     };
 
-    protected override void Awake() => HideAll();
+    protected override void Awake()
+    {
+        if (tofus == null)
+            App.Log.Warning($"LandingFeedback on '{GameObject.Name}': the scene set no blocks; the combo count stays on the right, whichever side a block comes from.");
+        HideAll();
+    }
 
     /// <summary>
     /// A new block landed on. <paramref name="blockX"/> is the block's centre, <paramref name="girlPosition"/>
@@ -100,6 +118,7 @@ public sealed class LandingFeedback : Behaviour
         shownFor = 0f;
         LastWordId = WordIdOf(type);
         GainShown = gain;
+        comboSide = AwaySide(comboSide);
         var language = LanguageManager.ExistsInstance ? LanguageManager.Instance : null;
 
         if (wordText != null && wordObject != null)
@@ -149,7 +168,7 @@ public sealed class LandingFeedback : Behaviour
                     lastComboShown = ComboShown;
                 }
                 comboText.Value = lastComboText;
-                comboObject.Transform.Position = new Vector3(1.55f, girlPosition.Y + 1.1f, 0f);
+                PlaceCombo();
             }
         }
 
@@ -184,8 +203,38 @@ public sealed class LandingFeedback : Behaviour
             meterFill.LocalScale = new Vector3(MathF.Max(fill, 0.001f), 1f, 1f);
     }
 
+    /// <summary>Which side (−1 left, 1 right) the combo count stands on.</summary>
+    public int ComboSide => comboSide;
+
+    // The side away from the next block in flight; while none flies yet, the side it had.
+    private int AwaySide(int current)
+    {
+        if (tofus?.NextTofu is not { IsDestroyed: false, IsMoving: true } next)
+            return current;
+        var x = next.Transform.Position.X;
+        return x < 0f ? 1 : x > 0f ? -1 : current;
+    }
+
+    // Beside the column the blocks stop in, its inner edge a gap away, so a block that stops at the centre never reaches it.
+    private void PlaceCombo()
+    {
+        if (comboObject == null || comboText == null)
+            return;
+        var half = comboText.BoxSize.X * 0.5f;
+        comboText.Alignment = comboSide > 0 ? Engine.Rendering.TextAlign.MiddleLeft : Engine.Rendering.TextAlign.MiddleRight;
+        comboObject.Transform.Position = new Vector3(comboSide * (markHalfWidth + ComboGap + half), feet.Y + ComboRise, 0f);
+    }
+
     protected override void Update()
     {
+        // The next block may start flying after the landing: the labels move to the side it does not come from.
+        var side = AwaySide(comboSide);
+        if (side != comboSide)
+        {
+            comboSide = side;
+            if (ComboShown > 0)
+                PlaceCombo();
+        }
         if (shownFor >= ShowTime)
             return;
         shownFor += Time.DeltaTime;
@@ -212,7 +261,8 @@ public sealed class LandingFeedback : Behaviour
         }
         if (gainObject != null && gainText != null)
         {
-            gainObject.Transform.Position = new Vector3(-1.1f, feet.Y + 0.4f + RiseHeight * t, 0f);
+            // On the combo's side, above it, away from the incoming block.
+            gainObject.Transform.Position = new Vector3(comboSide * GainX, feet.Y + GainRise + RiseHeight * t, 0f);
             gainText.Color = gainColor.WithAlpha(alpha);
         }
     }

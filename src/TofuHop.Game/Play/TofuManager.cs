@@ -48,6 +48,9 @@ public sealed class TofuManager : Behaviour
     /// <summary>Blocks in flight, oldest first.</summary>
     public IReadOnlyCollection<Tofu> TofuQueue => tofuQueue;
 
+    /// <summary>The block she lands on next (the oldest in flight), or null.</summary>
+    public Tofu? NextTofu => tofuQueue.TryPeek(out var tofu) ? tofu : null;
+
     /// <summary>Blocks landed on, bottom first.</summary>
     public IReadOnlyList<Tofu> LandedTofuList => landedTofuList;
 

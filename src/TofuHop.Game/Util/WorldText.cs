@@ -28,6 +28,15 @@ public sealed class WorldText : Renderer
     /// <summary>Where the text sits in its box.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
+    /// <summary>Colour of the stroke around the glyphs; it fades with <see cref="Color"/>'s alpha.</summary>
+    public Color OutlineColor { get; set; }
+
+    /// <summary>Width of that stroke in world units; 0: no stroke.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>How far below the text a faint copy of its stroke falls, in world units; 0: none.</summary>
+    public float ShadowDrop { get; set; }
+
     /// <summary>The box in world units, centred on the object.</summary>
     public Vector2 BoxSize { get; set; } = new(4f, 1f);
 
@@ -58,5 +67,13 @@ public sealed class WorldText : Renderer
         run.Color = (Color * context.Tint).ToColor32();
         run.Align = Alignment;
         run.Rotation = MathF.Atan2(axis.Y, axis.X) * 180f / MathF.PI;
+        if (OutlineWidth > 0f)
+        {
+            // The stroke fades out with the words, so a fading label leaves no dark rim behind.
+            var outline = OutlineColor * context.Tint;
+            run.OutlineColor = outline.WithAlpha(outline.A * Color.A).ToColor32();
+            run.OutlineWidth = OutlineWidth * pixelsPerLocal;
+            run.ShadowDrop = ShadowDrop * pixelsPerLocal;
+        }
     }
 }

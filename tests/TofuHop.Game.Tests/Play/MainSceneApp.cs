@@ -153,7 +153,7 @@ internal sealed class MainSceneApp : IDisposable
     }
 
     /// <summary>Every block from the left at <paramref name="speed"/>, one set of one row (before the run starts).</summary>
-    public void UseOneRow(float speed, float interval)
+    public void UseOneRow(float speed, float interval, SpawnPositionType side = SpawnPositionType.Left)
     {
         var cache = App.Static<SpreadsheetCache>();
         cache.DataDictionary[Const.SpawnSetDataSheet] = new List<object>
@@ -162,7 +162,7 @@ internal sealed class MainSceneApp : IDisposable
         };
         cache.DataDictionary[Const.SpawnDataSheet] = new List<object>
         {
-            new SpawnData { id = 1, group = 1, intervalMin = interval, intervalMax = interval, speedMin = speed, speedMax = speed, spawnPositionType = (int)SpawnPositionType.Left },
+            new SpawnData { id = 1, group = 1, intervalMin = interval, intervalMax = interval, speedMin = speed, speedMax = speed, spawnPositionType = (int)side },
         };
     }
 

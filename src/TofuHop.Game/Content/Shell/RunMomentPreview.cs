@@ -11,9 +11,9 @@ namespace TofuHop.Content.Shell;
 /// player would, timed by the built-in player's jump prediction, until the moment has come; then the
 /// game clock stops so the moment holds for the screenshot. Moments: "just", "good" and "side" (one
 /// landing of that kind and its mark), "combo" (three just landings in a row), "fever" (just landings
-/// until the fever starts), "hit" (no tap: the next block hits her), "result" and "continue" (no tap, the
-/// end of the run let play out with the clock running; with <c>--param ads_rv_limit_points=0</c> the
-/// continue offer comes). Anything else plays like "just".
+/// until the fever starts), "hit" (no tap: the next block hits her), "result" (no tap, the end of the run
+/// let play out with the clock running) and "continue" (no tap; with <c>--param ads_rv_limit_points=0</c>
+/// the continue offer comes, and holds once open). Anything else plays like "just".
 /// </summary>
 public static class RunMomentPreview
 {
@@ -22,6 +22,9 @@ public static class RunMomentPreview
 
     // Frames the moment is let play before the clock stops: the mark or the call-out is in full view.
     private const int HoldFrames = 14;
+
+    // Frames the continue offer is let open before it holds: its pop-in is over.
+    private const int OfferOpenFrames = 45;
 
     public static void Register(App app) =>
         app.Scenes.Register(SceneName, scene =>
@@ -41,6 +44,7 @@ public static class RunMomentPreview
         private int landings;
         private int lastScore;
         private int heldFor = -1;
+        private int offerFrames;
 
         protected override void Awake() => DontDestroyOnLoad(GameObject);
 
@@ -65,7 +69,12 @@ public static class RunMomentPreview
                     run.Clock.Stop();
                 return;
             }
-            if (moment is "result" or "continue")
+            if (moment == "continue")
+            {
+                HoldOffer(run);
+                return;
+            }
+            if (moment == "result")
                 return;
             if (moment == "hit")
             {
@@ -86,6 +95,19 @@ public static class RunMomentPreview
             }
             if (game.State == GameState.Jumping)
                 Aim(game);
+        }
+
+        // The offer counts down in real seconds, so on a slow machine it could pass before the picture:
+        // once it has opened, its countdown stops with the game clock and it stays up.
+        private void HoldOffer(IRunScene run)
+        {
+            if (App.Scenes.FindComponent<ContinueDialogManager>() is not { IsHiding: false } offer)
+                return;
+            if (++offerFrames < OfferOpenFrames)
+                return;
+            offer.Enabled = false;
+            run.Clock.Stop();
+            heldFor = HoldFrames;
         }
 
         private bool Reached(GameManager game) => moment switch

@@ -21,8 +21,8 @@ public static class LandingFeedbackContent
         ArgumentNullException.ThrowIfNull(host);
         var root = new GameObject("LandingFeedback", world);
         var (word, wordText) = Label(root.Transform, "Word", 0.62f, new Vector2(3.6f, 0.9f));
-        var (gain, gainText) = Label(root.Transform, "Gain", 0.56f, new Vector2(1.8f, 0.8f));
-        var (combo, comboText) = Label(root.Transform, "Combo", 0.42f, new Vector2(2.4f, 0.6f));
+        var (gain, gainText) = Label(root.Transform, "Gain", 0.56f, new Vector2(1.8f, 0.7f));
+        var (combo, comboText) = Label(root.Transform, "Combo", 0.42f, new Vector2(2.2f, 0.6f));
         comboText.Color = new Color(1f, 0.6f, 0.15f, 1f);
 
         var mark = new GameObject("Mark", root.Transform);
@@ -61,26 +61,25 @@ public static class LandingFeedbackContent
             f.feverText = feverText;
             f.meterObject = meter;
             f.meterFill = fillPivot.Transform;
+            f.tofus = host.GetComponent<GameManager>()?.tofuManager;
         });
     }
 
     private const float MeterHalf = 2.2f;
 
-    /// <summary>A word with a dark copy under it, so it reads on light and dark scenery alike.</summary>
+    /// <summary>Stroke width of the landing texts, in line heights: wide enough that the light words read on the white blocks.</summary>
+    public const float StrokePerSize = 0.13f;
+
+    /// <summary>A word ringed by a dark stroke, so it reads on the white blocks and on light and dark skies alike.</summary>
     private static (GameObject Root, WorldText Text) Label(Transform parent, string name, float size, Vector2 box)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<SortingGroup>(g => g.SortingOrder = SortingOrder);
-        var shadow = HudText.World(go.Transform, name + "Shadow", HudText.NumberFont, size, HudArt.Ink.WithAlpha(0.75f), box, 0);
-        shadow.Transform.LocalPosition = new Vector3(0.04f, -0.05f, 0f);
         var text = HudText.World(go.Transform, name + "Text", HudText.NumberFont, size, Color.White, box, 1);
+        text.OutlineColor = HudArt.Ink;
+        text.OutlineWidth = size * StrokePerSize;
+        text.ShadowDrop = text.OutlineWidth * HudText.ShadowDropPerWidth;
         HudText.Localize(text, 0);
-        HudText.Localize(shadow, 0);
-        go.AddComponent<ShadowFollow>(s =>
-        {
-            s.source = text;
-            s.shadow = shadow;
-        });
         return (go, text);
     }
 
