@@ -393,15 +393,23 @@ internal sealed class ObjectRegistry
 
     private void DestroyGameObject(GameObject go)
     {
-        var all = new List<Component>();
-        go.CollectInChildren(all, includeInactive: true);
-        foreach (var c in all)
+        // A scene unload destroys every root in turn: reuse the lists.
+        var all = RentList();
+        try
         {
-            if (c is Behaviour b && b.CallbacksEnabled)
-                Disable(b);
+            go.CollectInChildren(all, includeInactive: true);
+            foreach (var c in all)
+            {
+                if (c is Behaviour b && b.CallbacksEnabled)
+                    Disable(b);
+            }
+            foreach (var c in all)
+                DestroyComponent(c);
         }
-        foreach (var c in all)
-            DestroyComponent(c);
+        finally
+        {
+            ReturnList(all);
+        }
 
         var t = go.Transform;
         if (t.Parent != null)
