@@ -44,6 +44,16 @@ public sealed partial class App
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
     internal ObjectRegistry Objects { get; }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> so that what it makes wakes together at its end, as a scene's objects
+    /// do (every Awake, then every OnEnable): for parts of a scene built only when first needed.
+    /// </summary>
+    public T BuildTogether<T>(Func<T> build)
+    {
+        using (Objects.Batch())
+            return build();
+    }
     internal FrameLoop Loop { get; }
 
     /// <summary>Set by the host when the player or the game asked to quit.</summary>

@@ -36,7 +36,8 @@ internal sealed class ObjectRegistry
     /// <summary>Collects components created inside the scope and wakes them together when it ends.</summary>
     public BatchScope Batch()
     {
-        batches.Push(new List<Component>());
+        // Every component set up through AddComponent(configure) opens one: reuse the lists.
+        batches.Push(RentList());
         return new BatchScope(this);
     }
 
@@ -58,9 +59,17 @@ internal sealed class ObjectRegistry
         {
             // A nested template inside an outer build wakes with the outer batch.
             batches.Peek().AddRange(list);
+            ReturnList(list);
             return;
         }
-        WakeAll(list);
+        try
+        {
+            WakeAll(list);
+        }
+        finally
+        {
+            ReturnList(list);
+        }
     }
 
     private void WakeAll(List<Component> list)
@@ -393,15 +402,23 @@ internal sealed class ObjectRegistry
 
     private void DestroyGameObject(GameObject go)
     {
-        var all = new List<Component>();
-        go.CollectInChildren(all, includeInactive: true);
-        foreach (var c in all)
+        // A scene unload destroys every root in turn: reuse the lists.
+        var all = RentList();
+        try
         {
-            if (c is Behaviour b && b.CallbacksEnabled)
-                Disable(b);
+            go.CollectInChildren(all, includeInactive: true);
+            foreach (var c in all)
+            {
+                if (c is Behaviour b && b.CallbacksEnabled)
+                    Disable(b);
+            }
+            foreach (var c in all)
+                DestroyComponent(c);
         }
-        foreach (var c in all)
-            DestroyComponent(c);
+        finally
+        {
+            ReturnList(all);
+        }
 
         var t = go.Transform;
         if (t.Parent != null)

@@ -29,7 +29,17 @@ public sealed class Scene
             roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    /// <summary>Set while the whole scene goes: its roots leave the list together at the end, not one search each.</summary>
+    internal bool IsUnloading { get; set; }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!IsUnloading)
+            roots.Remove(go);
+    }
+
+    /// <summary>The end of an unload: every destroyed root leaves in one pass (objects made while it went stay listed).</summary>
+    internal void DropDestroyedRoots() => roots.RemoveAll(static r => r.IsDestroyed);
 
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 

@@ -272,8 +272,17 @@ public sealed class SceneManager
     private void UnloadNow(Scene scene)
     {
         SceneUnloading?.Invoke(scene);
-        foreach (var root in scene.RootObjects.ToArray())
-            app.Objects.DestroyNow(root);
+        scene.IsUnloading = true;
+        try
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                app.Objects.DestroyNow(root);
+        }
+        finally
+        {
+            scene.IsUnloading = false;
+            scene.DropDestroyedRoots();
+        }
         scene.IsLoaded = false;
         loaded.Remove(scene);
         if (active == scene)

@@ -8,40 +8,70 @@ namespace TofuHop.Play;
 /// <summary>
 /// The title's missions list: a button opens a small panel with one row per mission (stage, avatar,
 /// background, a mark once cleared); a row opens its mission, the close button or the back key shuts
-/// the panel. A mission asked for at launch opens once the title is up.
+/// the panel. A mission asked for at launch opens once the title is up. The panel is built on its first
+/// opening when the scene gives a builder instead of a panel.
 /// </summary>
 public sealed class MissionList : Behaviour
 {
-    // Required: the scene sets these.
+    // Required: the scene sets these, and either the panel, its close button and entries, or buildPanel.
     public GameManager game = null!;
     public Button openButton = null!;
-    public GameObject panel = null!;
-    public Button closeButton = null!;
+    public GameObject? panel;
+    public Button? closeButton;
     public MissionListEntry[] entries = Array.Empty<MissionListEntry>();
+    public Func<MissionListPanel>? buildPanel;
 
     private bool isReady;
     private bool isLeaving;
     private Action<bool>? backAction;
 
-    public bool IsOpen => isReady && panel.ActiveSelf;
+    public bool IsOpen => isReady && panel != null && panel.ActiveSelf;
 
     protected override void Awake()
     {
-        if (game == null || openButton == null || panel == null || closeButton == null)
+        if (game == null || openButton == null || ((panel == null || closeButton == null) && buildPanel == null))
         {
-            App.Log.Error($"MissionList on '{GameObject.Name}': the scene did not set game, openButton, panel and closeButton; the missions list stays shut.");
+            App.Log.Error($"MissionList on '{GameObject.Name}': the scene did not set game, openButton, and panel and closeButton or buildPanel; the missions list stays shut.");
             Enabled = false;
             return;
         }
         isReady = true;
-        panel.SetActive(false);
         openButton.OnClick.AddListener(Show);
-        closeButton.OnClick.AddListener(Hide);
+        if (panel != null)
+            WirePanel();
+    }
+
+    /// <summary>The panel as built now, or null before its first opening.</summary>
+    public GameObject? Panel => panel;
+
+    private void WirePanel()
+    {
+        panel!.SetActive(false);
+        closeButton!.OnClick.AddListener(Hide);
         foreach (var entry in entries)
         {
             var id = entry.missionId;
             entry.button.OnClick.AddListener(() => OpenMission(id));
         }
+    }
+
+    /// <summary>Builds the panel on its first opening; false (logged) when the builder failed.</summary>
+    private bool EnsurePanel()
+    {
+        if (panel != null)
+            return true;
+        try
+        {
+            var built = App.BuildTogether(buildPanel!);
+            (panel, closeButton, entries) = (built.Panel, built.Close, built.Entries);
+        }
+        catch (Exception e)
+        {
+            App.Log.Exception(e, "Building the missions list");
+            return false;
+        }
+        WirePanel();
+        return true;
     }
 
     protected override void Update()
@@ -61,11 +91,11 @@ public sealed class MissionList : Behaviour
     /// <summary>Opens the panel with every mission's mark as stored now.</summary>
     public void Show()
     {
-        if (!isReady || isLeaving || game.State != GameState.Waiting || panel.ActiveSelf)
+        if (!isReady || isLeaving || game.State != GameState.Waiting || (panel != null && panel.ActiveSelf) || !EnsurePanel())
             return;
         foreach (var entry in entries)
             entry.clearedMark.SetActive(MissionRecord.IsCleared(entry.missionId));
-        panel.SetActive(true);
+        panel!.SetActive(true);
         if (BackButtonManager.ExistsInstance)
         {
             backAction = _ => Close();
@@ -92,7 +122,7 @@ public sealed class MissionList : Behaviour
     private void Close()
     {
         backAction = null;
-        if (isReady)
+        if (isReady && panel != null)
             panel.SetActive(false);
     }
 
@@ -103,3 +133,6 @@ public sealed class MissionList : Behaviour
         backAction = null;
     }
 }
+
+/// <summary>The missions panel once built: the panel (hidden), its close button and one entry per mission.</summary>
+public sealed record MissionListPanel(GameObject Panel, Button Close, MissionListEntry[] Entries);

@@ -44,6 +44,43 @@ public class SceneTests
         Assert.Equal(second, new GameObject("new").Scene);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(60)]
+    public void An_unload_destroys_every_root_and_child_once_in_root_order_and_leaves_no_root_listed(int roots)
+    {
+        var journal = new List<string>();
+        using var t = new TestApp();
+        var made = new List<GameObject>();
+        t.App.Scenes.Register("Many", _ =>
+        {
+            for (var i = 0; i < roots; i++)
+            {
+                var root = new GameObject("Root" + i);
+                var r = root.AddComponent<Recorder>();
+                (r.Journal, r.Tag) = (journal, "R" + i);
+                var child = new GameObject("Child", root.Transform);
+                var c = child.AddComponent<Recorder>();
+                (c.Journal, c.Tag) = (journal, "C" + i);
+                made.Add(root);
+                made.Add(child);
+            }
+        });
+        t.App.Scenes.Register("Start0", _ => { });
+        t.App.Scenes.LoadStartScene("Start0");
+        var scene = t.App.Scenes.LoadSceneAdditive("Many");
+        journal.Clear();
+
+        Assert.True(t.App.Scenes.UnloadScene("Many"));
+
+        var destroyed = journal.Where(e => e.EndsWith(":OnDestroy", StringComparison.Ordinal)).ToList();
+        var expected = Enumerable.Range(0, roots).SelectMany(i => new[] { $"R{i}:OnDestroy", $"C{i}:OnDestroy" });
+        Assert.Equal(expected, destroyed);
+        Assert.Empty(scene.RootObjects);
+        Assert.All(made, go => Assert.True(go.IsDestroyed, go.Name));
+        Assert.False(t.App.Scenes.IsLoaded("Many"));
+    }
+
     [Fact]
     public void Additive_loads_and_unloads_complete_on_a_later_frame()
     {

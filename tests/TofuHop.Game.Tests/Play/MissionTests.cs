@@ -75,6 +75,38 @@ public sealed class MissionTests
     }
 
     [Fact]
+    public void The_list_is_built_on_its_first_opening_once_and_sits_above_its_button_among_the_title()
+    {
+        using var a = new MainSceneApp(bot: false);
+        MissionList List() => GameManager.Instance!.GetComponent<MissionList>()!;
+        // A title that nobody opened the list on has no panel to build, wake or tear down.
+        Assert.True(a.Run(() => List().Panel == null && a.App.Scenes.FindObject(MissionListView.PanelName) == null));
+
+        a.TapObject(MissionListView.OpenButtonName);
+        var (first, rows, above) = a.Run(() =>
+        {
+            var panel = List().Panel!;
+            var open = a.App.Scenes.FindObject(MissionListView.OpenButtonName)!;
+            return (panel, List().entries.Select(e => e.missionId).ToArray(),
+                panel.Transform.Parent == open.Transform.Parent && panel.Transform.GetSiblingIndex() == open.Transform.GetSiblingIndex() + 1);
+        });
+        Assert.True(a.Run(() => List().IsOpen));
+        Assert.Equal(a.Run(() => MissionManager.Missions().Select(m => m.id).ToArray()), rows);
+        Assert.True(above, "the list no longer sits just above its button: the title's other buttons would draw over it or under it differently");
+
+        a.TapObject(MissionListView.CloseButtonName);
+        Assert.False(a.Run(() => List().IsOpen));
+        a.TapObject(MissionListView.OpenButtonName);
+        Assert.True(a.Run(() => List().IsOpen && ReferenceEquals(List().Panel, first)));
+        Assert.Equal(1, a.Run(() => a.App.Scenes.FindComponents<TofuHop.Engine.UI.RectTransform>(includeInactive: true).Count(r => r.GameObject.Name == MissionListView.PanelName)));
+
+        // A row opens its mission as one built with the title did.
+        a.TapObject(MissionListView.RowName(1));
+        a.Until(() => MissionState(a) == GameState.Waiting, 30);
+        Assert.Equal(1, a.Run(() => Mission(a).MissionData!.id));
+    }
+
+    [Fact]
     public void A_missed_mission_offers_no_continue_nor_reward_and_counts_only_as_a_play()
     {
         // A normal run with this score would be offered a continue: no score limit, a video ready.

@@ -55,10 +55,14 @@ public static class MainScene
         var missionList = managers.AddComponent<MissionList>(m =>
         {
             m.game = gameManager;
-            m.openButton = missions.Open;
-            m.panel = missions.Panel;
-            m.closeButton = missions.Close;
-            m.entries = missions.Entries;
+            m.openButton = missions;
+            m.buildPanel = () =>
+            {
+                var built = MissionListView.BuildPanel(missions);
+                foreach (var button in built.Entries.Select(e => e.button).Append(built.Close))
+                    button.OnClick.AddListener(ButtonSound);
+                return built;
+            };
         });
         var titleMenu = managers.AddComponent<TitleMenu>(m =>
         {
@@ -68,7 +72,7 @@ public static class MainScene
             m.collectionButton = title.CollectionButton;
             m.gachaButton = title.GachaButton;
             m.MoreGameButton = title.MoreGamesButton;
-            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Open.Transform, (RectTransform)records.Transform, (RectTransform)daily.Button.Transform };
+            m.uiObjectArray = new[] { title.Logo, title.ButtonRow, (RectTransform)title.StartButton.Transform, (RectTransform)missions.Transform, (RectTransform)records.Transform, (RectTransform)daily.Button.Transform };
             m.missionList = missionList;
             m.recordsButton = records;
             m.dailyButton = daily.Button;
@@ -110,8 +114,7 @@ public static class MainScene
         gameManager.titleMenu = titleMenu;
         gameManager.endOfRunOffers = offers;
         gameManager.runPause = runPause;
-        var missionButtons = missions.Entries.Select(e => e.button).Append(missions.Open).Append(missions.Close);
-        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton, records }.Concat(missionButtons).Append(daily.Button))
+        foreach (var button in new[] { title.StartButton, title.SettingsButton, title.CollectionButton, title.GachaButton, title.MoreGamesButton, records, missions, daily.Button })
             button.OnClick.AddListener(ButtonSound);
 
         // The publisher's service starts with the first play scene and stays; later copies remove themselves.

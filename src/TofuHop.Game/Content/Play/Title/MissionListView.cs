@@ -32,15 +32,25 @@ public static class MissionListView
 
     public static string RowName(int missionId) => RowNamePrefix + missionId.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Builds the button and the (hidden) list on the title's canvas.</summary>
-    public static (Button Open, GameObject Panel, Button Close, MissionListEntry[] Entries) Build(Transform canvas)
+    /// <summary>Builds the button on the title's canvas; the list is built by <see cref="BuildPanel"/> when first opened.</summary>
+    public static Button Build(Transform canvas)
     {
         var open = MissionUi.SpriteButton(canvas, OpenButtonName, Vector2.Zero, new Vector2(92f, 560f), new Vector2(ButtonSize, ButtonSize),
             TitleArt.RoundButton(ButtonSize, MissionArt.Face), MissionArt.Flag(70f));
         Label(open.Transform, "Label", new Vector2(0f, -ButtonSize * 0.5f - 22f), new Vector2(170f, 44f), Word(UIWordId.MissionButton), 30f, Color.White, TitleArt.Ink, 3.5f);
+        return open;
+    }
 
+    /// <summary>
+    /// The (hidden) list, just above the missions button among the canvas's children, so it covers what
+    /// it covered when it was built with the title. Most players never open it: a title switch skips it.
+    /// </summary>
+    public static MissionListPanel BuildPanel(Button open)
+    {
+        var canvas = open.Transform.Parent!;
         var missions = MissionManager.Missions();
         var panel = Veil(canvas, PanelName, new Color(0.15f, 0.09f, 0.06f, 0.55f));
+        panel.Transform.SetSiblingIndex(open.Transform.GetSiblingIndex() + 1);
         var height = 150f + RowStep * Math.Max(missions.Count, 1) + 20f;
         var cardSize = new Vector2(660f, height);
         var card = Box(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), cardSize);
@@ -55,7 +65,7 @@ public static class MissionListView
         for (var i = 0; i < missions.Count; i++)
             entries[i] = Row(card, missions[i], catalogue, new Vector2(0f, top - i * RowStep));
         panel.SetActive(false);
-        return (open, panel, close, entries);
+        return new MissionListPanel(panel, close, entries);
     }
 
     private static MissionListEntry Row(Transform card, MissionData mission, List<AvatarData> catalogue, Vector2 position)
