@@ -33,6 +33,8 @@ public abstract class Renderer : Component, IPlacementWatcher, IHeightIndexed
 
     float IHeightIndexed.IndexKey { get; set; }
 
+    int IHeightIndexed.IndexBand { get; set; }
+
     // Bounds, depth and group as of a transform version (and, for the group, a version of the app's
     // groups): a renderer that did not move is not measured again.
     private int boundsVersion = -1;

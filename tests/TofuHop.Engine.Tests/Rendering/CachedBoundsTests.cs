@@ -87,6 +87,7 @@ public class CachedBoundsTests
     [InlineData("a box in view is switched off")]
     [InlineData("a box is added far up")]
     [InlineData("a box's sprite grows into the view from below")]
+    [InlineData("a sky as tall as the column stands beside it")]
     public void As_the_camera_climbs_a_column_exactly_the_boxes_in_its_view_are_drawn(string change)
     {
         using var s = new RenderScene();
@@ -121,6 +122,10 @@ public class CachedBoundsTests
                 break;
             case "a box is added far up":
                 Add("late", new Color(0.9f, 0.1f, 0.9f), new Vector2(-2f, 40f));
+                break;
+            case "a sky as tall as the column stands beside it":
+                Add("sky", new Color(0.1f, 0.8f, 0.9f), new Vector2(3.2f, -20f)).Sprite =
+                    Sprite.Build(b => b.Rect(Vector2.Zero, new Vector2(100f, 8000f), new Color(0.1f, 0.8f, 0.9f)).Pivot(new Vector2(50f, 0f)));
                 break;
             case "a box's sprite grows into the view from below":
                 boxes[0].Transform.Position = new Vector3(3f, -30f, 0f);
