@@ -17,6 +17,7 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
+//        ... TofuHop.Bench.Play.dll stacks [rounds]   (the stack rows alone)
 // The rows bench/run.sh asks for one by one (switches, worlds, prepare-world) are in Rows.cs.
 if (Rows.Handles(args))
 {
@@ -24,7 +25,8 @@ if (Rows.Handles(args))
     return;
 }
 
-var rounds = args.Length == 1 && args[0] != "alloc" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 && args[0] != "alloc" && args[0] != "stacks" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture)
+    : args.Length == 2 && args[0] == "stacks" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
 const int PlayFrames = 20_000;
 HeadlessHost Game(int seed, bool autoplay) => BenchGame.Create(seed, autoplay);
 
@@ -61,17 +63,33 @@ void Stack(HeadlessHost host, int count)
 
 double StackFrameMs(int blocks, bool draw)
 {
-    var samples = new List<double>();
-    for (var r = 0; r < rounds; r++)
+    var host = Game(1, autoplay: false);
+    host.DrawEveryFrame = draw;
+    host.Step(120);
+    Stack(host, blocks);
+    var ms = 1000.0 / Rate(host, 60, 2000);
+    host.Dispose();
+    return ms;
+}
+
+// The stack sizes by turns within each round (the order turning round each time), after a stack that is not
+// counted: the machine's load drifts over a run, and the first stacks drawn also compile the drawing code, so
+// measuring each size's rounds one after the other set a slow patch or the warm-up against one size alone.
+// At least three rounds even in a short run: one round of each size made a ratio of two single samples.
+var stackRounds = Math.Max(rounds, 3);
+Dictionary<int, double> StackRow(bool draw, int[] sizes)
+{
+    var samples = sizes.ToDictionary(n => n, _ => new List<double>());
+    StackFrameMs(sizes[0], draw);
+    for (var r = 0; r < stackRounds; r++)
     {
-        var host = Game(1, autoplay: false);
-        host.DrawEveryFrame = draw;
-        host.Step(120);
-        Stack(host, blocks);
-        samples.Add(1000.0 / Rate(host, 60, 2000));
-        host.Dispose();
+        for (var k = 0; k < sizes.Length; k++)
+        {
+            var n = sizes[r % 2 == 0 ? k : sizes.Length - 1 - k];
+            samples[n].Add(StackFrameMs(n, draw));
+        }
     }
-    return Median(samples);
+    return samples.ToDictionary(p => p.Key, p => Median(p.Value));
 }
 
 // "stack N drawing|headless": only N blocks, for a long while (to profile).
@@ -84,6 +102,14 @@ if (args.Length == 3 && args[0] == "stack")
     Console.WriteLine($"{1000.0 / Rate(host, 60, 20_000):0.000} ms a frame");
     var animators = TofuHop.Engine.Animation.AnimationSystems.Install(host.App).Animators;
     Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep, {animators.CulledCount} of them culled");
+    return;
+}
+
+// "stacks [rounds]": only the two stack rows.
+if (args.Length >= 1 && args[0] == "stacks")
+{
+    StackRows();
+    BenchGame.DeleteFolders();
     return;
 }
 
@@ -162,12 +188,14 @@ foreach (var (type, share) in sampler.Top(12))
 Console.WriteLine($"  after the first {600 + PlayFrames:N0} frames:");
 steady?.Print(PlayFrames);
 
-foreach (var draw in new[] { false, true })
-{
-    var ms = new Dictionary<int, double>();
-    foreach (var n in new[] { 10, 100, 1000 })
-        ms[n] = StackFrameMs(n, draw);
-    Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x");
-}
-
+StackRows();
 BenchGame.DeleteFolders();
+
+void StackRows()
+{
+    foreach (var draw in new[] { false, true })
+    {
+        var ms = StackRow(draw, new[] { 10, 100, 1000 });
+        Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x; median of {stackRounds} rounds by turns");
+    }
+}
