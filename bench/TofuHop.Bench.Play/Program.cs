@@ -61,35 +61,47 @@ void Stack(HeadlessHost host, int count)
     host.Step(600);
 }
 
-double StackFrameMs(int blocks, bool draw)
-{
-    var host = Game(1, autoplay: false);
-    host.DrawEveryFrame = draw;
-    host.Step(120);
-    Stack(host, blocks);
-    var ms = 1000.0 / Rate(host, 60, 2000);
-    host.Dispose();
-    return ms;
-}
-
-// The stack sizes by turns within each round (the order turning round each time), after a stack that is not
-// counted: the machine's load drifts over a run, and the first stacks drawn also compile the drawing code, so
-// measuring each size's rounds one after the other set a slow patch or the warm-up against one size alone.
+// A stack of each size stands at once, and their frames are timed by turns in short windows (the order
+// turning round each time), after a round that is not counted: the machine's load drifts within a run and
+// the first stacks drawn also compile the drawing code, so rounds of one size after another set a slow patch
+// or the warm-up against one size alone. A window's cost is the main thread's processor time, which leaves
+// out the waits for a core that the wall clock holds on a loaded machine; the wall clock is printed beside.
 // At least three rounds even in a short run: one round of each size made a ratio of two single samples.
 var stackRounds = Math.Max(rounds, 3);
-Dictionary<int, double> StackRow(bool draw, int[] sizes)
+(Dictionary<int, double> Cpu, Dictionary<int, double> Wall) StackRow(bool draw, int[] sizes)
 {
-    var samples = sizes.ToDictionary(n => n, _ => new List<double>());
-    StackFrameMs(sizes[0], draw);
-    for (var r = 0; r < stackRounds; r++)
+    const int Windows = 20, Frames = 100;
+    var cpu = sizes.ToDictionary(n => n, _ => new List<double>());
+    var wall = sizes.ToDictionary(n => n, _ => new List<double>());
+    for (var r = -1; r < stackRounds; r++)
     {
-        for (var k = 0; k < sizes.Length; k++)
+        var hosts = sizes.Select(n =>
         {
-            var n = sizes[r % 2 == 0 ? k : sizes.Length - 1 - k];
-            samples[n].Add(StackFrameMs(n, draw));
+            var host = Game(1, autoplay: false);
+            host.DrawEveryFrame = draw;
+            host.Step(120);
+            Stack(host, n);
+            host.Step(60);
+            return host;
+        }).ToArray();
+        for (var w = 0; w < Windows; w++)
+        {
+            for (var k = 0; k < sizes.Length; k++)
+            {
+                var at = (w + k) % sizes.Length;
+                var c = ThreadClock.Milliseconds();
+                var watch = Stopwatch.StartNew();
+                hosts[at].Step(Frames);
+                if (r < 0)
+                    continue;
+                wall[sizes[at]].Add(watch.Elapsed.TotalMilliseconds / Frames);
+                cpu[sizes[at]].Add((ThreadClock.Milliseconds() - c) / Frames);
+            }
         }
+        foreach (var host in hosts)
+            host.Dispose();
     }
-    return samples.ToDictionary(p => p.Key, p => Median(p.Value));
+    return (cpu.ToDictionary(p => p.Key, p => Median(p.Value)), wall.ToDictionary(p => p.Key, p => Median(p.Value)));
 }
 
 // "stack N drawing|headless": only N blocks, for a long while (to profile).
@@ -195,7 +207,8 @@ void StackRows()
 {
     foreach (var draw in new[] { false, true })
     {
-        var ms = StackRow(draw, new[] { 10, 100, 1000 });
-        Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x; median of {stackRounds} rounds by turns");
+        var (ms, wall) = StackRow(draw, new[] { 10, 100, 1000 });
+        Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x; main thread's processor time, median of {stackRounds} rounds of 20 windows by turns");
+        Console.WriteLine($"  wall clock of the same frames: 10 blocks {wall[10]:0.000} ms, 100 blocks {wall[100]:0.000} ms, 1000 blocks {wall[1000]:0.000} ms; 1000/10: {wall[1000] / wall[10]:0.00}x");
     }
 }
