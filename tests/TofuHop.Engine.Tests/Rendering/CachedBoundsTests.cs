@@ -56,6 +56,28 @@ public class CachedBoundsTests
     }
 
     [Fact]
+    public void A_cross_fading_renderer_that_holds_still_is_filed_by_height_and_a_new_sprite_still_brings_it_into_view()
+    {
+        using var s = new RenderScene();
+        s.AddCamera(Vector2.Zero, 5f);
+        var go = new GameObject("fade");
+        go.Transform.Position = new Vector3(0f, 20f, 0f);
+        var fade = go.AddComponent<CrossFadeSpriteRenderer>(r =>
+        {
+            r.Sprite = RenderScene.Box(Color.White);
+            r.Color = Color.Red;
+        });
+        s.Step();
+        Assert.DoesNotContain(Red, s.DrawnColors());
+        Assert.True(fade.Settled, "a still cross-fading renderer is tested every frame");
+
+        // Forty units tall about its centre: it reaches down into the view.
+        fade.Sprite = Sprite.Build(b => b.Rect(Vector2.Zero, new Vector2(100f, 4000f), Color.White));
+        s.Step();
+        Assert.Contains(Red, s.DrawnColors());
+    }
+
+    [Fact]
     public void A_sorting_group_added_above_a_drawn_renderer_takes_effect_and_leaves_when_switched_off()
     {
         using var s = new RenderScene();
