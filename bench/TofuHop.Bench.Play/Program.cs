@@ -17,6 +17,7 @@ using TofuHop.Play;
 //   drawing), and the ratio 1000/10;
 //   managed bytes per frame of steady autoplay, and the types that make them up.
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
+//        ... TofuHop.Bench.Play.dll stacks [rounds]   (the stack rows alone)
 // The rows bench/run.sh asks for one by one (switches, worlds, prepare-world) are in Rows.cs.
 if (Rows.Handles(args))
 {
@@ -24,7 +25,8 @@ if (Rows.Handles(args))
     return;
 }
 
-var rounds = args.Length == 1 && args[0] != "alloc" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+var rounds = args.Length == 1 && args[0] != "alloc" && args[0] != "stacks" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture)
+    : args.Length == 2 && args[0] == "stacks" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
 const int PlayFrames = 20_000;
 HeadlessHost Game(int seed, bool autoplay) => BenchGame.Create(seed, autoplay);
 
@@ -59,19 +61,47 @@ void Stack(HeadlessHost host, int count)
     host.Step(600);
 }
 
-double StackFrameMs(int blocks, bool draw)
+// A stack of each size stands at once, and their frames are timed by turns in short windows (the order
+// turning round each time), after a round that is not counted: the machine's load drifts within a run and
+// the first stacks drawn also compile the drawing code, so rounds of one size after another set a slow patch
+// or the warm-up against one size alone. A window's cost is the main thread's processor time, which leaves
+// out the waits for a core that the wall clock holds on a loaded machine; the wall clock is printed beside.
+// At least three rounds even in a short run: one round of each size made a ratio of two single samples.
+var stackRounds = Math.Max(rounds, 3);
+(Dictionary<int, double> Cpu, Dictionary<int, double> Wall) StackRow(bool draw, int[] sizes)
 {
-    var samples = new List<double>();
-    for (var r = 0; r < rounds; r++)
+    const int Windows = 20, Frames = 100;
+    var cpu = sizes.ToDictionary(n => n, _ => new List<double>());
+    var wall = sizes.ToDictionary(n => n, _ => new List<double>());
+    for (var r = -1; r < stackRounds; r++)
     {
-        var host = Game(1, autoplay: false);
-        host.DrawEveryFrame = draw;
-        host.Step(120);
-        Stack(host, blocks);
-        samples.Add(1000.0 / Rate(host, 60, 2000));
-        host.Dispose();
+        var hosts = sizes.Select(n =>
+        {
+            var host = Game(1, autoplay: false);
+            host.DrawEveryFrame = draw;
+            host.Step(120);
+            Stack(host, n);
+            host.Step(60);
+            return host;
+        }).ToArray();
+        for (var w = 0; w < Windows; w++)
+        {
+            for (var k = 0; k < sizes.Length; k++)
+            {
+                var at = (w + k) % sizes.Length;
+                var c = ThreadClock.Milliseconds();
+                var watch = Stopwatch.StartNew();
+                hosts[at].Step(Frames);
+                if (r < 0)
+                    continue;
+                wall[sizes[at]].Add(watch.Elapsed.TotalMilliseconds / Frames);
+                cpu[sizes[at]].Add((ThreadClock.Milliseconds() - c) / Frames);
+            }
+        }
+        foreach (var host in hosts)
+            host.Dispose();
     }
-    return Median(samples);
+    return (cpu.ToDictionary(p => p.Key, p => Median(p.Value)), wall.ToDictionary(p => p.Key, p => Median(p.Value)));
 }
 
 // "stack N drawing|headless": only N blocks, for a long while (to profile).
@@ -84,6 +114,14 @@ if (args.Length == 3 && args[0] == "stack")
     Console.WriteLine($"{1000.0 / Rate(host, 60, 20_000):0.000} ms a frame");
     var animators = TofuHop.Engine.Animation.AnimationSystems.Install(host.App).Animators;
     Console.WriteLine($"animators: {animators.ActiveCount} active, {animators.SleepingCount} asleep, {animators.CulledCount} of them culled");
+    return;
+}
+
+// "stacks [rounds]": only the two stack rows.
+if (args.Length >= 1 && args[0] == "stacks")
+{
+    StackRows();
+    BenchGame.DeleteFolders();
     return;
 }
 
@@ -162,12 +200,15 @@ foreach (var (type, share) in sampler.Top(12))
 Console.WriteLine($"  after the first {600 + PlayFrames:N0} frames:");
 steady?.Print(PlayFrames);
 
-foreach (var draw in new[] { false, true })
-{
-    var ms = new Dictionary<int, double>();
-    foreach (var n in new[] { 10, 100, 1000 })
-        ms[n] = StackFrameMs(n, draw);
-    Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x");
-}
-
+StackRows();
 BenchGame.DeleteFolders();
+
+void StackRows()
+{
+    foreach (var draw in new[] { false, true })
+    {
+        var (ms, wall) = StackRow(draw, new[] { 10, 100, 1000 });
+        Console.WriteLine($"frame over a stack ({(draw ? "drawing" : "headless")}): 10 blocks {ms[10]:0.000} ms, 100 blocks {ms[100]:0.000} ms, 1000 blocks {ms[1000]:0.000} ms; 1000/10: {ms[1000] / ms[10]:0.00}x, 100/10: {ms[100] / ms[10]:0.00}x; main thread's processor time, median of {stackRounds} rounds of 20 windows by turns");
+        Console.WriteLine($"  wall clock of the same frames: 10 blocks {wall[10]:0.000} ms, 100 blocks {wall[100]:0.000} ms, 1000 blocks {wall[1000]:0.000} ms; 1000/10: {wall[1000] / wall[10]:0.00}x");
+    }
+}

@@ -137,7 +137,8 @@ internal static partial class Table
                 throw new InvalidOperationException($"no stack line ({mode}) in the Play bench's report");
             var at10 = double.Parse(m.Groups["b10"].Value, CultureInfo.InvariantCulture);
             var at1000 = double.Parse(m.Groups["b1000"].Value, CultureInfo.InvariantCulture);
-            Rows.Add(new Row($"frame at a 1,000-block stack ÷ at 10, {mode} (median of {s.PlayRounds})", N(at1000, "0.000") + " ms", "10 blocks " + N(at10, "0.000") + " ms",
+            var of = Regex.Match(line, @"median of (?<n>[0-9]+) rounds") is { Success: true } r ? r.Groups["n"].Value : s.PlayRounds.ToString(CultureInfo.InvariantCulture);
+            Rows.Add(new Row($"frame at a 1,000-block stack ÷ at 10, {mode} (median of {of})", N(at1000, "0.000") + " ms", "10 blocks " + N(at10, "0.000") + " ms",
                 N(at1000 / at10, "0.00") + "×", "≤ 1.5×", at1000 / at10 <= 1.5));
         }
     }

@@ -29,6 +29,8 @@ public sealed partial class Animator
 
     float IHeightIndexed.IndexKey { get; set; }
 
+    int IHeightIndexed.IndexBand { get; set; }
+
     Rect IHeightIndexed.IndexBox => cullBox;
 
     /// <summary>Its object moved since the box was measured.</summary>

@@ -31,7 +31,22 @@ public sealed class CrossFadeSpriteRenderer : Renderer
     private BlendKey blendKey;
 
     /// <summary>The quad: its size, pivot and texture coordinates come from this sprite.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (ReferenceEquals(sprite, value))
+                return;
+            sprite = value;
+            BoundsInputsDirty = true;
+        }
+    }
+
+    private Sprite? sprite;
+
+    // The box depends on the transform and the sprite alone, so it is kept (and filed by height) until either changes.
+    private protected override bool CachesBounds => true;
 
     /// <summary>The texture shown at 0; the sprite's own picture when null.</summary>
     public Texture? MainTexture { get; set; }

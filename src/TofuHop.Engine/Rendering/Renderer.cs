@@ -33,6 +33,8 @@ public abstract class Renderer : Component, IPlacementWatcher, IHeightIndexed
 
     float IHeightIndexed.IndexKey { get; set; }
 
+    int IHeightIndexed.IndexBand { get; set; }
+
     // Bounds, depth and group as of a transform version (and, for the group, a version of the app's
     // groups): a renderer that did not move is not measured again.
     private int boundsVersion = -1;
@@ -98,7 +100,15 @@ public abstract class Renderer : Component, IPlacementWatcher, IHeightIndexed
     /// Its bounds were just measured and hold until its object moves or the renderer changes: the world may
     /// file it by height instead of testing it every frame.
     /// </summary>
-    internal bool BoundsHoldStill => CachesBounds && !boundsInputsDirty && Transform.WorldVersion == boundsVersion;
+    internal bool BoundsHoldStill => CachesBounds && !boundsInputsDirty && Transform.WorldVersion == boundsVersion && stillFrames >= SettleAfter;
+
+    // A renderer that moved is filed again only after its bounds held for this many measured frames: one its
+    // animation moves every frame or two stays on the tested list instead of going in and out of the index
+    // (each trip shifts the whole index, which grows with the stack).
+    internal const int SettleAfter = 8;
+
+    // Measured frames in a row whose bounds came from the cache; a new renderer counts as still.
+    private int stillFrames = SettleAfter;
 
     /// <summary>Filed in the height index with the bounds it has now; told when its object moves.</summary>
     internal void SettleAt(Rect bounds)
@@ -125,7 +135,13 @@ public abstract class Renderer : Component, IPlacementWatcher, IHeightIndexed
     {
         // The common case first, without a virtual call: nothing changed since the last frame.
         if (!boundsInputsDirty && GameObject.Transform.WorldVersion == boundsVersion)
+        {
+            if (stillFrames < SettleAfter)
+                stillFrames++;
             return cachedBounds;
+        }
+        if (boundsVersion != -1)
+            stillFrames = 0;
         boundsInputsDirty = !CachesBounds;
         cachedBounds = Bounds;
         cachedZ = Transform.Position.Z;
