@@ -30,6 +30,7 @@ public static class DesktopCommand
         }
         if (options.Command != null)
             return CommandLine.FindSubcommand(options.Command)!.Run(options, stdout, stderr);
+        Hosting.StartupWarmUp.Start();
         // Before any window or frame: a broken start is one line, not a crash in the middle of a scene.
         var check = StartCheck.Run(options, stderr);
         if (check != 0 || options.CheckOnly)

@@ -9,25 +9,41 @@ namespace TofuHop.Desktop.Hosting;
 public static class ProcessWall
 {
     private static long mainTimestamp = Stopwatch.GetTimestamp();
-    private static TimeSpan beforeMain;
+    private static Task<TimeSpan> beforeMain = Task.FromResult(TimeSpan.Zero);
 
-    /// <summary>Called first thing in Main: the time the runtime took to get there is read once.</summary>
+    /// <summary>
+    /// Called first thing in Main. When the process started is asked of the system on a pool thread:
+    /// the question costs some tens of milliseconds at launch and is read only after the first frame.
+    /// </summary>
     public static void MarkMain()
     {
         mainTimestamp = Stopwatch.GetTimestamp();
-        try
-        {
-            using var self = Process.GetCurrentProcess();
-            var before = DateTime.Now - self.StartTime;
-            // A clock step between the two readings must not give a negative or absurd start.
-            beforeMain = before > TimeSpan.Zero && before < TimeSpan.FromMinutes(1) ? before : TimeSpan.Zero;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            beforeMain = TimeSpan.Zero;
-        }
+        beforeMain = Task.Run(ReadBeforeMain);
     }
 
     /// <summary>Since the process started (since Main when the system would not say when that was).</summary>
-    public static TimeSpan Elapsed => beforeMain + Stopwatch.GetElapsedTime(mainTimestamp);
+    public static TimeSpan Elapsed
+    {
+        get
+        {
+            var sinceMain = Stopwatch.GetElapsedTime(mainTimestamp);
+            return beforeMain.GetAwaiter().GetResult() + sinceMain;
+        }
+    }
+
+    private static TimeSpan ReadBeforeMain()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            var sinceMain = Stopwatch.GetElapsedTime(mainTimestamp);
+            var before = DateTime.Now - self.StartTime - sinceMain;
+            // A clock step between the two readings must not give a negative or absurd start.
+            return before > TimeSpan.Zero && before < TimeSpan.FromMinutes(1) ? before : TimeSpan.Zero;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return TimeSpan.Zero;
+        }
+    }
 }

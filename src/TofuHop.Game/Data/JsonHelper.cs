@@ -38,7 +38,30 @@ public static class JsonHelper
         return GetJsonArray(json, type);
     }
 
+    /// <summary>
+    /// Readies the table reader and the storage files' JSON on the calling thread (meant for a pool
+    /// thread at launch): the serializer's first use, some tens of milliseconds of loading and
+    /// compiling, is then off the path of the first table read. Reads and writes nothing.
+    /// </summary>
+    public static void WarmUp()
+    {
+        JsonToArray<WarmRow>("[{ \"id\": 1, \"name\": \"a\", \"ratio\": 0.5, \"on\": true, \"ids\": [1] }]");
+        StorageJson.WarmUp();
+    }
+
     private static string Wrap(string json) => "{ \"array\": " + json + "}";
+
+    /// <summary>A row of the shapes the tables hold (numbers, text, flags, lists), for <see cref="WarmUp"/>.</summary>
+#pragma warning disable CS0649 // Set by the reader only.
+    private sealed class WarmRow
+    {
+        public int id;
+        public string? name;
+        public float ratio;
+        public bool on;
+        public int[]? ids;
+    }
+#pragma warning restore CS0649
 
     public sealed class Wrapper<T>
     {

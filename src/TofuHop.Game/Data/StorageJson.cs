@@ -15,4 +15,13 @@ internal static class StorageJson
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
+
+    /// <summary>A storage file's entry written and read back in memory, so the first real one is cheap.</summary>
+    public static void WarmUp()
+    {
+        var entry = DataSet.CreateInstance("warm", 1);
+        var text = KeyedStorageManager.FormatFile(new List<DataSet> { entry });
+        JsonSerializer.Deserialize<Serialization<DataSet>>(text, Options);
+        entry.Load<int>();
+    }
 }

@@ -33,6 +33,20 @@ public class KeyedStorageTests
         Assert.Equal(expected, Encoding.UTF8.GetString(bytes));
     }
 
+    [Fact]
+    public async Task TheLaunchWarmUpLeavesTheStorageFormatAsItIs()
+    {
+        // At launch the warm-up runs on a pool thread while the first real reads and writes may start.
+        var warm = Enumerable.Range(0, 4).Select(_ => Task.Run(JsonHelper.WarmUp)).ToArray();
+        var entry = DataSet.CreateInstance("Name", "豆腐 \"hop\"");
+        await Task.WhenAll(warm);
+        Assert.Equal("{\"target\":[\"豆腐 \\\"hop\\\"\"]}", entry.data);
+        Assert.Equal("豆腐 \"hop\"", entry.Load<string>());
+        Assert.Equal(0.1f, DataSet.CreateInstance("Volume", 0.1f).Load<float>());
+        Assert.Equal("{\"target\":[{\"tag\":\"Name\",\"data\":\"{\\\"target\\\":[\\\"豆腐 \\\\\\\"hop\\\\\\\"\\\"]}\"}]}",
+            KeyedStorageManager.FormatFile(new List<DataSet> { entry }));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1f / 3f)]
