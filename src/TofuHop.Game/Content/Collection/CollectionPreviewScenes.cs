@@ -23,41 +23,26 @@ public static class CollectionPreviewScenes
     {
         foreach (var name in new[] { GetAvatarPreview, AdRewardPreview, GachaStagePreview })
         {
-            app.Scenes.Register(name, scene =>
-            {
-                TransitionManagerScene.Build(scene);
-                new GameObject(name).AddComponent<Opener>(o => o.what = name);
-            });
+            app.Scenes.Register(name, scene => TitleWaitOpener.Build(scene, name, _ => Open(name), keepAcrossLoads: true));
         }
     }
 
-    private sealed class Opener : Behaviour
+    private static void Open(string what)
     {
-        public string what = "";
-        private bool done;
-
-        protected override void Awake() => DontDestroyOnLoad(GameObject);
-
-        protected override void Update()
+        var rows = SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet);
+        switch (what)
         {
-            if (done || !GameManager.ExistsInstance || GameManager.Instance!.State != GameState.Waiting)
-                return;
-            done = true;
-            var rows = SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet);
-            switch (what)
-            {
-                case GetAvatarPreview:
-                    GetAvatarDialogManager.ShowDialog(rows.Find(r => r.AcquisitionCondition == AcquisitionCondition.PlayCount)!, ActionExtensions.EmptyAction);
-                    break;
-                case AdRewardPreview:
-                    TimeManager.Instance?.Stop();
-                    AdRewardAvatarDialogManager.ShowDialog(rows.Find(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu)!, r => r(false), () => TimeManager.Instance?.Reset());
-                    break;
-                default:
-                    GachaManager.showVideoGetTofu = true;
-                    TransitionManager.Instance!.LoadScene(GameScenes.Gacha);
-                    break;
-            }
+            case GetAvatarPreview:
+                GetAvatarDialogManager.ShowDialog(rows.Find(r => r.AcquisitionCondition == AcquisitionCondition.PlayCount)!, ActionExtensions.EmptyAction);
+                break;
+            case AdRewardPreview:
+                TimeManager.Instance?.Stop();
+                AdRewardAvatarDialogManager.ShowDialog(rows.Find(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu)!, r => r(false), () => TimeManager.Instance?.Reset());
+                break;
+            default:
+                GachaManager.showVideoGetTofu = true;
+                TransitionManager.Instance!.LoadScene(GameScenes.Gacha);
+                break;
         }
     }
 }

@@ -14,30 +14,12 @@ public static class BenchFeverScene
     public const string Name = "BenchFever";
 
     public static void Register(App app) => app.Scenes.Register(Name, scene =>
-    {
-        TransitionManagerScene.Build(scene);
-        new GameObject(Name).AddComponent<Driver>();
-    });
+        TitleWaitOpener.Build(scene, Name, FeverOn, keepAcrossLoads: true));
 
     /// <summary>Fever on for the title's scenery and girl, as a fever run shows them.</summary>
     public static void FeverOn(GameManager game)
     {
         game.backgroundManager.BeginFever();
         game.girl.BeginFever();
-    }
-
-    private sealed class Driver : Behaviour
-    {
-        private bool done;
-
-        protected override void Awake() => DontDestroyOnLoad(GameObject);
-
-        protected override void Update()
-        {
-            if (done || !GameManager.ExistsInstance || GameManager.Instance!.State != GameState.Waiting)
-                return;
-            done = true;
-            FeverOn(GameManager.Instance!);
-        }
     }
 }

@@ -37,23 +37,5 @@ public static class DialogPreviewScene
             TofuHop.Services.AdManager.ShowFailurePopView(TofuHop.Services.ZorpelVideoStatus.CANCEL)));
     }
 
-    private static void Build(Scene scene, Action open)
-    {
-        TransitionManagerScene.Build(scene);
-        new GameObject("DialogPreview").AddComponent<PreviewOpener>(p => p.Open = open);
-    }
-
-    private sealed class PreviewOpener : Behaviour
-    {
-        public Action? Open { get; set; }
-
-        protected override void Update()
-        {
-            if (Open == null || !GameManager.ExistsInstance || GameManager.Instance!.State != GameState.Waiting)
-                return;
-            var open = Open;
-            Open = null;
-            open();
-        }
-    }
+    private static void Build(Scene scene, Action open) => TitleWaitOpener.Build(scene, "DialogPreview", _ => open());
 }
