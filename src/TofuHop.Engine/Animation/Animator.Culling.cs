@@ -130,18 +130,8 @@ public sealed partial class Animator
             var state = layer.States[layer.Current.State];
             if (state.Behaviours.Length > 0 || state.Clip is { PoseOnly: false })
                 return false;
-            foreach (var t in layer.AnyStateTransitions)
-            {
-                if (t.Destination == layer.Current.State && !t.Source.CanTransitionToSelf)
-                    continue;
-                if (t.Valid && ConditionsHold(rt, t))
-                    return false;
-            }
-            foreach (var t in state.Transitions)
-            {
-                if (t.Valid && ConditionsHold(rt, t))
-                    return false;
-            }
+            if (AnyTransitionReady(rt, layer, state))
+                return false;
         }
         return true;
     }

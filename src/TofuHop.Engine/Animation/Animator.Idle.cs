@@ -80,20 +80,28 @@ public sealed partial class Animator
             if (clip != null && (clip.Tracks.Length > 0 || clip.Events.Length > 0) && clip.Length > 0f
                 && (clip.Looping || layer.Current.Time < clip.Length))
                 return false;
-            foreach (var t in layer.AnyStateTransitions)
-            {
-                if (t.Destination == layer.Current.State && !t.Source.CanTransitionToSelf)
-                    continue;
-                if (t.Valid && ConditionsHold(rt, t))
-                    return false;
-            }
-            foreach (var t in state.Transitions)
-            {
-                if (t.Valid && ConditionsHold(rt, t))
-                    return false;
-            }
+            if (AnyTransitionReady(rt, layer, state))
+                return false;
         }
         return true;
+    }
+
+    /// <summary>Whether a transition out of the layer's current state would start now.</summary>
+    private bool AnyTransitionReady(Runtime rt, LayerRuntime layer, StateRuntime state)
+    {
+        foreach (var t in layer.AnyStateTransitions)
+        {
+            if (t.Destination == layer.Current.State && !t.Source.CanTransitionToSelf)
+                continue;
+            if (t.Valid && ConditionsHold(rt, t))
+                return true;
+        }
+        foreach (var t in state.Transitions)
+        {
+            if (t.Valid && ConditionsHold(rt, t))
+                return true;
+        }
+        return false;
     }
 
     private void SleepIfIdle(Runtime rt)
