@@ -107,7 +107,7 @@ public static class WindowRunner
         try
         {
             boot.StartError?.Throw();
-            Loop(app, options, stop, input, surface, renderer, chooser, cost, mode, capture);
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, mode, capture, boot.Sounds);
             // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
             if (options.ScreenshotPath != null)
             {
@@ -134,7 +134,8 @@ public static class WindowRunner
     }
 
     private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
-        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, WindowMode mode, RaylibScreenCapture capture)
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, WindowMode mode, RaylibScreenCapture capture,
+        SoundSynthesis? sounds)
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
@@ -183,7 +184,11 @@ public static class WindowRunner
             Raylib.EndDrawing();
             var t3 = clock.Elapsed.TotalMilliseconds;
             if (cost.Frames == 0)
+            {
                 app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {ProcessWall.Elapsed.TotalSeconds:0.000} s after the process started."));
+                // Only the tune was made beside the start; the other sounds would have taken its cores.
+                sounds?.QueueRest();
+            }
             cost.Add(t1 - t0, t2 - t1, t3 - t2, now);
             if (!minimised && app.Screen.RenderScale >= 1f && chooser.Add(t3 - t0))
             {
@@ -298,6 +303,9 @@ public static class WindowRunner
         /// <summary>Where the game reads input: nothing until the window's input is plugged in.</summary>
         public PendingInput Input { get; } = new();
 
+        /// <summary>The sounds being made: the tune from the start, the rest once the first frame is drawn.</summary>
+        public SoundSynthesis? Sounds { get; private set; }
+
         /// <summary>What went wrong starting the game, after the app was made: it stops like a failed frame.</summary>
         public ExceptionDispatchInfo? StartError { get; private set; }
 
@@ -318,9 +326,10 @@ public static class WindowRunner
 
         private void Work()
         {
-            // Pool threads make the sounds, loading one waits only for that clip; the fonts are found
+            // A pool thread makes the tune, loading a sound waits only for that clip; the fonts are found
             // beside the app's making, and the first text measured waits for them.
-            var sounds = SoundContent.StartSynthesis();
+            var sounds = SoundContent.StartSynthesis(tuneOnly: true);
+            Sounds = sounds;
             var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
             try
             {
