@@ -36,8 +36,9 @@ public static class WindowRunner
             }
             // Opening the window takes a good part of start-up: the sounds, the fonts, the app and its
             // first frame are made meanwhile, none of them needing the window.
-            boot = Boot.Start(options, sink);
+            // Set before the start-up work, which quiets raylib while it tries the sound device.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            boot = Boot.Start(options, sink);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             mode = RememberedMode(options);
             Raylib.InitWindow(mode.WindowedWidth, mode.WindowedHeight, Title);
@@ -331,6 +332,8 @@ public static class WindowRunner
             var sounds = SoundContent.StartSynthesis(tuneOnly: true);
             Sounds = sounds;
             var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+            // Opening the sound device (or finding there is none) takes tens of milliseconds and needs no app.
+            var device = Task.Run(() => Audio.RaylibAudioBackend.TryOpen());
             try
             {
                 app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options, discovery));
@@ -339,7 +342,7 @@ public static class WindowRunner
                     // Sound through the device when there is one; otherwise the silent backend, said once in the log.
                     // The audio system owns the backend from here and disposes it at shutdown.
 #pragma warning disable CA2000
-                    app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
+                    app.Audio.SetBackend(Audio.DesktopAudio.Create(app, device.GetAwaiter().GetResult()));
 #pragma warning restore CA2000
                     SoundContent.Register(app, sounds);
                 }
@@ -348,6 +351,9 @@ public static class WindowRunner
             catch (Exception e)
             {
                 createError = ExceptionDispatchInfo.Capture(e);
+                // No app took the device: it is closed here.
+                if (app == null && device.IsCompletedSuccessfully)
+                    device.Result?.Dispose();
                 return;
             }
             try
