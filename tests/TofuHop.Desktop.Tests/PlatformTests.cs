@@ -21,6 +21,16 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public void Reachability_asked_ahead_at_creation_answers_as_the_system_does_on_every_ask()
+    {
+        var system = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        var reachability = new NetworkReachability();
+        // The first ask takes the answer started at creation (waiting for it if needed), later asks read afresh.
+        Assert.Equal([system, system, system], new[] { reachability.IsReachable, reachability.IsReachable, reachability.IsReachable });
+        Assert.Equal(system, new NetworkReachability().IsReachable);
+    }
+
+    [Fact]
     public void A_refused_address_is_logged_and_not_opened()
     {
         var sink = new MemoryLogSink();

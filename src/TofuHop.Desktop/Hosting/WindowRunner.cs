@@ -36,8 +36,9 @@ public static class WindowRunner
             }
             // Opening the window takes a good part of start-up: the sounds, the fonts, the app and its
             // first frame are made meanwhile, none of them needing the window.
-            boot = Boot.Start(options, sink);
+            // Set before the start-up work, which quiets raylib while it tries the sound device.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            boot = Boot.Start(options, sink);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             mode = RememberedMode(options);
             Raylib.InitWindow(mode.WindowedWidth, mode.WindowedHeight, Title);
@@ -107,7 +108,7 @@ public static class WindowRunner
         try
         {
             boot.StartError?.Throw();
-            Loop(app, options, stop, input, surface, renderer, chooser, cost, mode, capture);
+            Loop(app, options, stop, input, surface, renderer, chooser, cost, mode, capture, boot.Sounds);
             // The screenshot is the last frame drawn again at the virtual screen's full size, supersampled.
             if (options.ScreenshotPath != null)
             {
@@ -134,7 +135,8 @@ public static class WindowRunner
     }
 
     private static void Loop(App app, DesktopOptions options, StopSignal stop, WindowInput input, WindowSurface surface,
-        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, WindowMode mode, RaylibScreenCapture capture)
+        DrawListRenderer renderer, RenderPathChooser chooser, FrameCost cost, WindowMode mode, RaylibScreenCapture capture,
+        SoundSynthesis? sounds)
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, EnvInt("TOFUHOP_FPS", TargetFps, 0));
@@ -183,7 +185,11 @@ public static class WindowRunner
             Raylib.EndDrawing();
             var t3 = clock.Elapsed.TotalMilliseconds;
             if (cost.Frames == 0)
+            {
                 app.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {ProcessWall.Elapsed.TotalSeconds:0.000} s after the process started."));
+                // Only the tune was made beside the start; the other sounds would have taken its cores.
+                sounds?.QueueRest();
+            }
             cost.Add(t1 - t0, t2 - t1, t3 - t2, now);
             if (!minimised && app.Screen.RenderScale >= 1f && chooser.Add(t3 - t0))
             {
@@ -298,6 +304,9 @@ public static class WindowRunner
         /// <summary>Where the game reads input: nothing until the window's input is plugged in.</summary>
         public PendingInput Input { get; } = new();
 
+        /// <summary>The sounds being made: the tune from the start, the rest once the first frame is drawn.</summary>
+        public SoundSynthesis? Sounds { get; private set; }
+
         /// <summary>What went wrong starting the game, after the app was made: it stops like a failed frame.</summary>
         public ExceptionDispatchInfo? StartError { get; private set; }
 
@@ -318,10 +327,13 @@ public static class WindowRunner
 
         private void Work()
         {
-            // Pool threads make the sounds, loading one waits only for that clip; the fonts are found
+            // A pool thread makes the tune, loading a sound waits only for that clip; the fonts are found
             // beside the app's making, and the first text measured waits for them.
-            var sounds = SoundContent.StartSynthesis();
+            var sounds = SoundContent.StartSynthesis(tuneOnly: true);
+            Sounds = sounds;
             var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+            // Opening the sound device (or finding there is none) takes tens of milliseconds and needs no app.
+            var device = Task.Run(() => Audio.RaylibAudioBackend.TryOpen());
             try
             {
                 app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options, discovery));
@@ -330,7 +342,7 @@ public static class WindowRunner
                     // Sound through the device when there is one; otherwise the silent backend, said once in the log.
                     // The audio system owns the backend from here and disposes it at shutdown.
 #pragma warning disable CA2000
-                    app.Audio.SetBackend(Audio.DesktopAudio.Create(app));
+                    app.Audio.SetBackend(Audio.DesktopAudio.Create(app, device.GetAwaiter().GetResult()));
 #pragma warning restore CA2000
                     SoundContent.Register(app, sounds);
                 }
@@ -339,6 +351,9 @@ public static class WindowRunner
             catch (Exception e)
             {
                 createError = ExceptionDispatchInfo.Capture(e);
+                // No app took the device: it is closed here.
+                if (app == null && device.IsCompletedSuccessfully)
+                    device.Result?.Dispose();
                 return;
             }
             try

@@ -22,6 +22,18 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
+    /// <summary>Readies the serializer for the preferences file in memory (a launch reads it early); no file is touched.</summary>
+    public static void WarmUp()
+    {
+        var file = new StoredPreferences
+        {
+            Strings = new SortedDictionary<string, string>(StringComparer.Ordinal) { ["warm"] = "warm" },
+            Ints = new SortedDictionary<string, int>(StringComparer.Ordinal) { ["warm"] = 1 },
+            Floats = new SortedDictionary<string, float>(StringComparer.Ordinal) { ["warm"] = 0.5f },
+        };
+        JsonSerializer.Deserialize<StoredPreferences>(JsonSerializer.Serialize(file, JsonOptions), JsonOptions);
+    }
+
     public PreferenceStore(DataFolder folder, string fileName = DefaultFileName)
     {
         FilePath = folder.File(fileName);

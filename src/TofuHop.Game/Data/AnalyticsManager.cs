@@ -118,6 +118,16 @@ public static class AnalyticsManager
         return d;
     }
 
+    /// <summary>
+    /// Readies the serializer for event lines (nested parameters, texts and numbers as values) in
+    /// memory, so the first event of a launch does not pay it; nothing is written.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var parameters = new Dictionary<string, object> { ["name"] = "warm", ["count"] = 1, ["long"] = 1L, ["ratio"] = 0.5f, ["share"] = 0.5, ["on"] = true };
+        JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = "warm", ["params"] = parameters, ["time"] = "warm" }, JsonOptions);
+    }
+
     /// <summary>Appends one event line; the publisher bridge writes its events here too.</summary>
     internal static void Write(string eventName, Dictionary<string, object> parameters)
     {

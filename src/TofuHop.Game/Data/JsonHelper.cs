@@ -49,6 +49,19 @@ public static class JsonHelper
         StorageJson.WarmUp();
     }
 
+    /// <summary>
+    /// Readies the reader of the table rows <typeparamref name="T"/> (their fields and the types those
+    /// hold) from an empty table in memory, so the launch's first read of that table does not pay it.
+    /// </summary>
+    public static void WarmUp<T>()
+    {
+        Options.GetTypeInfo(typeof(T));
+        JsonToArray<T>("[]");
+    }
+
+    /// <summary>Readies the stored form of single values <typeparamref name="T"/> (<see cref="DataSet"/>) in memory.</summary>
+    public static void WarmUpStored<T>(T value) => DataSet.CreateInstance("warm", value).Load<T>();
+
     private static string Wrap(string json) => "{ \"array\": " + json + "}";
 
     /// <summary>A row of the shapes the tables hold (numbers, text, flags, lists), for <see cref="WarmUp"/>.</summary>

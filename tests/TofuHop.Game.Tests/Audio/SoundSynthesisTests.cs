@@ -132,4 +132,39 @@ public class SoundSynthesisTests
         var name = SoundNames.Voice(1);
         Assert.Same(background.Audio.Clips.Load(SoundNames.VoicePath(name)), background.Audio.Clips.Load(SoundContent.BareVoiceFolder + name));
     }
+
+    [Fact]
+    public void With_only_the_tune_started_the_rest_wait_for_the_call_and_a_load_before_it_makes_its_own_clip()
+    {
+        var lazy = new App();
+        var background = new App();
+        using (lazy.Enter())
+            SoundContent.Register(lazy);
+        var synthesis = SoundContent.StartSynthesis(tuneOnly: true);
+        using (background.Enter())
+            SoundContent.Register(background, synthesis);
+        var tune = SoundNames.BGM(SoundNames.MainTune);
+        var early = SoundContent.Paths.First(p => p != tune);
+
+        // The tune is being made; nothing else is until asked, except a clip loaded meanwhile.
+        var tuneClip = background.Audio.Clips.Load(tune)!;
+        Assert.True(lazy.Audio.Clips.Load(tune)!.Data.Span.SequenceEqual(tuneClip.Data.Span));
+        Thread.Sleep(50);
+        Assert.Equal(1, synthesis.Finished);
+        var earlyClip = background.Audio.Clips.Load(early)!;
+        Assert.True(lazy.Audio.Clips.Load(early)!.Data.Span.SequenceEqual(earlyClip.Data.Span), early);
+        Assert.Equal(2, synthesis.Finished);
+
+        // Asked once or twice, every clip is made once, the same as made on first play.
+        synthesis.QueueRest();
+        synthesis.QueueRest();
+        foreach (var path in SoundContent.Paths.Reverse())
+        {
+            var b = background.Audio.Clips.Load(path)!;
+            Assert.True(lazy.Audio.Clips.Load(path)!.Data.Span.SequenceEqual(b.Data.Span), path);
+        }
+        Assert.Same(tuneClip, background.Audio.Clips.Load(tune));
+        Assert.Same(earlyClip, background.Audio.Clips.Load(early));
+        Assert.Equal(SoundContent.Paths.Count, synthesis.Finished);
+    }
 }

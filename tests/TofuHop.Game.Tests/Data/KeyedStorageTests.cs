@@ -47,6 +47,44 @@ public class KeyedStorageTests
             KeyedStorageManager.FormatFile(new List<DataSet> { entry }));
     }
 
+    [Fact]
+    public async Task TheLaunchWarmUpsOfTablesPreferencesAndEventsLeaveWhatTheyReadAndWriteAsItIs()
+    {
+        // At launch each warm-up runs on a pool thread of its own while the start-up thread reads and writes the same types.
+        Action[] pieces =
+        [
+            TofuHop.Engine.Storage.PreferenceStore.WarmUp,
+            JsonHelper.WarmUp<TofuHop.Collection.AvatarData>,
+            AnalyticsManager.WarmUp,
+            JsonHelper.WarmUp<TofuHop.Localization.LanguageData>,
+            () => JsonHelper.WarmUpStored("warm"),
+        ];
+        var warm = pieces.Concat(pieces).Select(Task.Run).ToArray();
+        var dir = Directory.CreateTempSubdirectory("tofuhop-warm-").FullName;
+        try
+        {
+            var prefs = new TofuHop.Engine.Storage.PreferenceStore(new TofuHop.Engine.Storage.DataFolder(dir));
+            prefs.SetString("名前", "豆腐 \"hop\"");
+            prefs.SetInt("count", -3);
+            prefs.SetFloat("volume", 0.1f);
+            prefs.Save();
+            var words = JsonHelper.JsonToArray<TofuHop.Localization.LanguageData>("[{ \"id\": 7, \"word\": \"とうふ\" }, { \"id\": 8 }]");
+            var text = DataSet.CreateInstance("Name", "豆腐").data;
+            await Task.WhenAll(warm);
+
+            Assert.Equal("{\"strings\":{\"名前\":\"豆腐 \\\"hop\\\"\"},\"ints\":{\"count\":-3},\"floats\":{\"volume\":0.1}}",
+                File.ReadAllText(prefs.FilePath));
+            var again = new TofuHop.Engine.Storage.PreferenceStore(new TofuHop.Engine.Storage.DataFolder(dir));
+            Assert.Equal(("豆腐 \"hop\"", -3, 0.1f), (again.GetString("名前"), again.GetInt("count"), again.GetFloat("volume")));
+            Assert.Equal([(7, "とうふ"), (8, "")], words.Select(w => (w.id, w.word)));
+            Assert.Equal("{\"target\":[\"豆腐\"]}", text);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1f / 3f)]

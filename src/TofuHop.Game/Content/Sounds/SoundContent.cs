@@ -45,20 +45,21 @@ public static class SoundContent
     /// <summary>
     /// Starts making every sound on the thread pool, the background tune first (the longest to make,
     /// and the title plays it). Needs no app: a host starts it before anything else and hands it to
-    /// <see cref="Register(App, SoundSynthesis)"/> once the app exists.
+    /// <see cref="Register(App, SoundSynthesis)"/> once the app exists. With <paramref name="tuneOnly"/>
+    /// only the tune is started; the rest wait for <see cref="SoundSynthesis.QueueRest"/> (a window
+    /// asks once its first frame is drawn, so they take no cores from the start), and a clip loaded
+    /// before then is made on the spot.
     /// </summary>
-    public static SoundSynthesis StartSynthesis()
+    public static SoundSynthesis StartSynthesis(bool tuneOnly = false)
     {
         var clips = Array.ConvertAll(Catalogue, c => new Lazy<AudioClip>(c.Build, LazyThreadSafetyMode.ExecutionAndPublication));
         var tune = Array.FindIndex(Catalogue, c => c.Path == SoundNames.BGM(SoundNames.MainTune));
         if (tune >= 0)
             Queue(clips[tune]);
-        for (var i = 0; i < clips.Length; i++)
-        {
-            if (i != tune)
-                Queue(clips[i]);
-        }
-        return new SoundSynthesis(clips);
+        var synthesis = new SoundSynthesis(clips, tune);
+        if (!tuneOnly)
+            synthesis.QueueRest();
+        return synthesis;
     }
 
     /// <summary>
@@ -78,7 +79,7 @@ public static class SoundContent
         RegisterVoiceAliases(clips);
     }
 
-    private static void Queue(Lazy<AudioClip> clip) =>
+    internal static void Queue(Lazy<AudioClip> clip) =>
         ThreadPool.QueueUserWorkItem(static c =>
         {
             try
