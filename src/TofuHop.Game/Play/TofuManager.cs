@@ -102,7 +102,13 @@ public sealed class TofuManager : Behaviour
             gameData.CheckAdReward(AdRewardType.Avatar)
             && LocalCacheManager.Load(Const.AdRewardAvatarPlayCountCacheTag, 0) < gameData.playCount
             && catalogue.Exists(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu && !gameData.HasAvatar(r));
+        // No run so far landed more blocks than its score.
+        PrepareBlocks(Math.Clamp(gameData.highScore, FirstRunBlocks, MostPreparedBlocks));
     }
+
+    // Blocks made ready when no run has scored more yet, and at most (a longer run builds the rest as it goes).
+    private const int FirstRunBlocks = 50;
+    private const int MostPreparedBlocks = 500;
 
     /// <summary>Prepares a mission run: the blocks of <paramref name="avatarData"/> (the mission's background) and the mission's rows.</summary>
     public void InitializeMission(MissionData missionData, AvatarData avatarData)
@@ -120,6 +126,8 @@ public sealed class TofuManager : Behaviour
         spawnDataIndex = 0;
         spawnData = chooseableSpawnDataList.Count > 0 ? chooseableSpawnDataList[0] : null;
         isSpawnableAdRewardTofu = false;
+        // A mission spawns one block a row.
+        PrepareBlocks(chooseableSpawnDataList.Count);
     }
 
     public void BeginSpawn()
@@ -332,18 +340,62 @@ public sealed class TofuManager : Behaviour
     {
         try
         {
-            var tofu = PlayPools.Of(App).Pool<Tofu>(template, static (pool, t) =>
-            {
-                t.Pool = pool;
-                t.RememberFreshState();
-            }, static t => t.BackToFreshState()).Rent(group, position, Quaternion.Identity);
-            return tofu;
+            return BlockPool(template).Rent(group, position, Quaternion.Identity);
         }
         catch (InvalidOperationException e)
         {
             App.Log.Error(e.Message);
             return null;
         }
+    }
+
+    private SimpleObjectPool<Tofu> BlockPool(Template template) =>
+        PlayPools.Of(App).Pool<Tofu>(template, static (pool, t) =>
+        {
+            t.Pool = pool;
+            t.RememberFreshState();
+        }, static t => t.BackToFreshState());
+
+    /// <summary>
+    /// Builds, before the run starts, the blocks a run of <paramref name="blocks"/> landings stands on, so that
+    /// no block is made while it plays: each kind is drawn alike, so each pool holds its share and a quarter
+    /// more (and a few), counting the blocks it already has.
+    /// </summary>
+    internal void PrepareBlocks(int blocks)
+    {
+        if (tofuGroup == null || !PlayPools.Of(App).Enabled || tofuTemplateList.Count == 0)
+            return;
+        foreach (var template in tofuTemplateList.Distinct())
+        {
+            var share = (blocks * tofuTemplateList.Count(t => t == template) + tofuTemplateList.Count - 1) / tofuTemplateList.Count;
+            Grow(template, share + share / 4 + SpareBlocks);
+        }
+        if (isSpawnableAdRewardTofu && adRewardTofuTemplate != null)
+            Grow(adRewardTofuTemplate, 1);
+    }
+
+    // Blocks beside each kind's share: those in flight, and the luck of the draw in short runs.
+    private const int SpareBlocks = 8;
+
+    private void Grow(Template template, int total)
+    {
+        SimpleObjectPool<Tofu> pool;
+        try
+        {
+            pool = BlockPool(template);
+        }
+        catch (InvalidOperationException e)
+        {
+            App.Log.Error(e.Message);
+            return;
+        }
+        // Rented together (a rent takes an idle block first), built where idle blocks wait, then given back
+        // last first, so the blocks that waited are handed out first as before.
+        var built = new List<Tofu>();
+        while (pool.Count + pool.RentedCount < total)
+            built.Add(pool.Rent(pool.Parent));
+        for (var i = built.Count - 1; i >= 0; i--)
+            pool.Return(built[i]);
     }
 
     private Tofu? NewBlock(Template template, Vector3 position)
