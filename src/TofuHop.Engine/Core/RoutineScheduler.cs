@@ -191,6 +191,10 @@ public sealed class RoutineScheduler
                     r.Kind = WaitKind.GameSeconds;
                     r.Remaining = s.Duration;
                     return;
+                case Wait.Timer t:
+                    r.Kind = WaitKind.GameSeconds;
+                    r.Remaining = t.Duration;
+                    return;
                 case Wait.SecondsWait s:
                     r.Kind = WaitKind.RealSeconds;
                     r.RealDeadline = app.Time.RealtimeSinceStartup + s.Duration;

@@ -30,6 +30,7 @@ public sealed class TofuManager : Behaviour
     private int spawnDataIndex;
     private int spawnCounter;
     private Routine? spawnRoutine;
+    private readonly Wait.Timer spawnWait = new();
     private Random random = null!;
     private bool isSpawnableAdRewardTofu;
 
@@ -264,7 +265,8 @@ public sealed class TofuManager : Behaviour
         while (true)
         {
             SpawnAndAdvance();
-            yield return Wait.Seconds(Interval());
+            spawnWait.Duration = Interval();
+            yield return spawnWait;
         }
     }
 
@@ -290,7 +292,8 @@ public sealed class TofuManager : Behaviour
             if (spawnDataIndex >= chooseableSpawnDataList.Count)
                 yield break;
             spawnData = chooseableSpawnDataList[spawnDataIndex];
-            yield return Wait.Seconds(Interval());
+            spawnWait.Duration = Interval();
+            yield return spawnWait;
         }
     }
 

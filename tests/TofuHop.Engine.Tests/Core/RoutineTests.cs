@@ -19,7 +19,36 @@ public class RoutineTests
         { "physics2", 2 },
         { "seconds0.5", 30 },
         { "real0.5", 30 },
+        { "timer0.5", 30 },
     };
+
+    private static IEnumerator<Wait?> Loop(List<int> log, Func<double, Wait> wait, Time time)
+    {
+        foreach (var seconds in new[] { 0.5, 0.25, 1.0, 0.1 })
+        {
+            yield return wait(seconds);
+            log.Add(time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_timer_yielded_again_and_again_waits_each_time_the_seconds_set_last_as_a_new_wait_would()
+    {
+        using var t = new TestApp();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var timer = new Wait.Timer();
+        var (reused, fresh) = (new List<int>(), new List<int>());
+        owner.StartCoroutine(Loop(reused, s =>
+        {
+            timer.Duration = s;
+            return timer;
+        }, t.App.Time));
+        owner.StartCoroutine(Loop(fresh, Wait.Seconds, t.App.Time));
+        t.App.Time.TimeScale = 0.5f;
+        t.Host.Step(300);
+        Assert.Equal(4, fresh.Count);
+        Assert.Equal(fresh, reused);
+    }
 
     [Theory]
     [MemberData(nameof(Waits))]
@@ -122,6 +151,7 @@ public class RoutineTests
         "physics2" => Wait.PhysicsSteps(2),
         "seconds0.5" => Wait.Seconds(0.5f),
         "real0.5" => Wait.RealSeconds(0.5f),
+        "timer0.5" => new Wait.Timer { Duration = 0.5 },
         _ => throw new ArgumentException(kind),
     };
 }
