@@ -129,7 +129,7 @@ public sealed class ScoreManager : Behaviour
             if (bonusScoreAnimator != null)
                 Restart(bonusScoreAnimator.GameObject);
             if (bonusScoreText != null)
-                bonusScoreText.Value = "+" + Plain(comboBonus);
+                bonusScoreText.Value = NumberText.Plus(comboBonus);
         }
 
         if (old < highScore && highScore <= score && highScoreLine != null && highScoreLine.GameObject.ActiveSelf)
@@ -160,7 +160,7 @@ public sealed class ScoreManager : Behaviour
                 sound.PlaySE(GameSounds.SE(GameSounds.Coin), 2);
             }
             if (scoreLineEffectText != null)
-                scoreLineEffectText.Value = scoreLineEffectTextFormat.Replace("{0}", Plain(coins), StringComparison.Ordinal);
+                scoreLineEffectText.Value = NumberText.In(scoreLineEffectTextFormat, coins);
             SpawnScoreLine(position);
         }
     }
@@ -258,5 +258,5 @@ public sealed class ScoreManager : Behaviour
         go.SetActive(true);
     }
 
-    private static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Plain(int value) => NumberText.Of(value);
 }
