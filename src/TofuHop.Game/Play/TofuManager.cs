@@ -382,23 +382,14 @@ public sealed class TofuManager : Behaviour
 
     private void Grow(Template template, int total)
     {
-        SimpleObjectPool<Tofu> pool;
         try
         {
-            pool = BlockPool(template);
+            BlockPool(template).Prepare(total);
         }
         catch (InvalidOperationException e)
         {
             App.Log.Error(e.Message);
-            return;
         }
-        // Rented together (a rent takes an idle block first), built where idle blocks wait, then given back
-        // last first, so the blocks that waited are handed out first as before.
-        var built = new List<Tofu>();
-        while (pool.Count + pool.RentedCount < total)
-            built.Add(pool.Rent(pool.Parent));
-        for (var i = built.Count - 1; i >= 0; i--)
-            pool.Return(built[i]);
     }
 
     private Tofu? NewBlock(Template template, Vector3 position)
