@@ -30,6 +30,23 @@ public sealed class Routine
 
     internal Wait.UntilWait? Condition { get; set; }
 
+    /// <summary>In the scheduler's lists (until the step after it ends takes it out).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>An ended routine taken out of the scheduler's lists begins again with <paramref name="body"/>, as a new one would.</summary>
+    internal void Begin(IEnumerator<Wait?> body)
+    {
+        top = body;
+        outer?.Clear();
+        IsRunning = true;
+        Kind = default;
+        Counter = 0;
+        Remaining = 0.0;
+        RealDeadline = 0.0;
+        ReadyFrame = 0;
+        Condition = null;
+    }
+
     internal IEnumerator<Wait?> Top => top ?? throw new InvalidOperationException("The routine has no step left.");
 
     internal int Depth => top == null ? 0 : 1 + (outer?.Count ?? 0);

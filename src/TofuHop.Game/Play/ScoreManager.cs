@@ -237,12 +237,31 @@ public sealed class ScoreManager : Behaviour
     private void MoveDown(Transform line, float distance)
     {
         var from = line.Position.Y;
-        var to = from - distance;
-        this.CallLerp(MoveTime, t =>
+        Tween.Free(lineDrops).Begin(this, line, from, from - distance, MoveTime);
+    }
+
+    // Lines come down by several bonuses at once as well; each drop eases on its own.
+    private readonly List<LineDrop> lineDrops = new();
+
+    private sealed class LineDrop : Tween
+    {
+        private Transform? line;
+        private float from;
+        private float to;
+
+        public void Begin(ScoreManager scores, Transform moved, float start, float end, float seconds)
+        {
+            line = moved;
+            from = start;
+            to = end;
+            Run(scores, seconds);
+        }
+
+        protected override void Apply(float progress)
         {
             if (IsAlive(line))
-                SetHeight(line, from + (to - from) * FloatExtentions.EaseInOutSinusoidal(t));
-        });
+                SetHeight(line!, from + (to - from) * FloatExtentions.EaseInOutSinusoidal(progress));
+        }
     }
 
     private static void SetHeight(Transform t, float y)

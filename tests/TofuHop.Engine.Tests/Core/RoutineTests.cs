@@ -144,6 +144,49 @@ public class RoutineTests
         Assert.Equal(0, t.App.Log.ErrorCount);
     }
 
+    private static IEnumerator<Wait?> Steps(List<string> log, string name)
+    {
+        log.Add(name + " 0");
+        yield return Wait.Frames(2);
+        log.Add(name + " 1");
+        yield return Wait.For(Mark(log, Wait.PhysicsSteps(1), name + " nested"));
+        log.Add(name + " 2");
+    }
+
+    [Fact]
+    public void A_routine_started_again_after_it_ended_runs_as_a_new_one_and_one_still_listed_or_another_s_is_not_reused()
+    {
+        using var t = new TestApp();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var other = new GameObject("p").AddComponent<Owner>();
+        var (again, fresh) = (new List<string>(), new List<string>());
+        var first = owner.StartCoroutine(Steps(new List<string>(), "a"));
+        t.Host.Step(10);
+        Assert.False(first.IsRunning);
+
+        // Ended and swept: the same routine runs the new body, step for step as a new routine beside it.
+        var reused = t.App.Routines.Restart(first, owner, Steps(again, "b"));
+        owner.StartCoroutine(Steps(fresh, "b"));
+        Assert.Same(first, reused);
+        Assert.True(reused.IsRunning);
+        for (var f = 0; f < 10; f++)
+        {
+            Assert.Equal(fresh, again);
+            t.Host.Step(1);
+        }
+        Assert.Equal(new[] { "b 0", "b 1", "first step", "b nested", "b 2" }, again);
+        Assert.False(reused.IsRunning);
+
+        // Stopped but not yet out of the scheduler's list, or another owner's: a new routine.
+        var stopped = owner.StartCoroutine(Steps(new List<string>(), "c"));
+        t.Host.Step(1);
+        stopped.Stop();
+        Assert.NotSame(stopped, t.App.Routines.Restart(stopped, owner, Steps(new List<string>(), "d")));
+        t.Host.Step(10);
+        Assert.NotSame(reused, t.App.Routines.Restart(reused, other, Steps(new List<string>(), "e")));
+        Assert.Equal(0, t.App.Log.ErrorCount);
+    }
+
     private static Wait? MakeWait(string kind) => kind switch
     {
         "null" => null,
