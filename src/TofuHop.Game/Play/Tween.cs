@@ -36,6 +36,9 @@ internal abstract class Tween : IEnumerator<Wait?>
         return made;
     }
 
+    /// <summary>Stops easing where it is (a new run of it begins on a new routine if this one has not left the scheduler's list yet).</summary>
+    public void Stop() => routine?.Stop();
+
     /// <summary>Eases over <paramref name="seconds"/> game seconds on <paramref name="by"/>; the first value applies now.</summary>
     protected void Run(Behaviour by, float seconds)
     {
