@@ -20,26 +20,27 @@ internal sealed class FramePhases
         "scene switch", "block spawned", "landing", "play state changed", "plain frame in a run", "plain frame out of a run",
     };
 
-    // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled;
-    // a pooled block keeps its physics boxes while it waits).
+    // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled; a
+    // pooled block keeps its physics boxes while it waits; a run's blocks are built while the title or the
+    // result waits, and at most forty at its start).
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(a block longer runs need, ~6 KB; each block's centre-line routine and the spawn wait, ~0.2 KB)",
-        "(the score and bonus texts, sounds' sources, the camera's climb and the bonus wave's routines)",
-        "(the result card, the offers, the title)",
-        "(the UI system at a tap, Aether's own contacts and its TOI solver's Body[2], routines' waits)",
-        "(the bot on the title and offers, the title's effects)",
+        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator)",
+        "(sounds' sources, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
+        "(the result card, the offers, the title; the save at the hit)",
+        "(Aether's time-of-impact proxies, girl against block, each step)",
+        "(blocks made ready for the next run, the bot on the title and offers, the title's effects)",
     };
 
     // What is known to remain in each kind of frame within a run.
     private static readonly string[] RunKnown =
     {
         "",
-        "(a block longer runs need, ~6 KB; each block's centre-line routine and the spawn wait, ~0.2 KB)",
-        "(the score and bonus texts, sounds' sources, the camera's climb and the bonus wave's routines)",
+        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator ~0.3 KB)",
+        "(sounds' sources and their entries, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
         "(the save at the hit, the result's start)",
-        "(the UI system at a tap, Aether's own contacts and its TOI solver's Body[2], routines' waits)",
+        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step)",
         "",
     };
 
