@@ -20,21 +20,38 @@ internal sealed class FramePhases
         "scene switch", "block spawned", "landing", "play state changed", "plain frame in a run", "plain frame out of a run",
     };
 
-    // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled;
-    // a pooled block keeps its physics boxes while it waits).
+    // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled; a
+    // pooled block keeps its physics boxes while it waits; a run's blocks are built while the title or the
+    // result waits, and at most forty at its start).
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(a block longer runs need, ~6 KB; each block's centre-line routine and the spawn wait, ~0.2 KB)",
-        "(the score and bonus texts, sounds' sources, the camera's climb and the bonus wave's routines)",
-        "(the result card, the offers, the title)",
-        "(the UI system at a tap, Aether's own contacts and its TOI solver's Body[2], routines' waits)",
-        "(the bot on the title and offers, the title's effects)",
+        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator)",
+        "(sounds' sources, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
+        "(the result card, the offers, the title; the save at the hit)",
+        "(Aether's time-of-impact proxies, girl against block, each step)",
+        "(blocks made ready for the next run, the bot on the title and offers, the title's effects)",
+    };
+
+    // What is known to remain in each kind of frame within a run.
+    private static readonly string[] RunKnown =
+    {
+        "",
+        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator ~0.3 KB)",
+        "(sounds' sources and their entries, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
+        "(the save at the hit, the result's start)",
+        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step)",
+        "",
     };
 
     private static readonly string[] Short = { "switch", "spawn", "landing", "state", "plain run", "plain out" };
 
     private readonly long[] bytes = new long[Names.Length];
+    // The same, for the frames of a run alone: from the first frame after the start control to the frame
+    // that ends the run (the hit), whatever else happened in them.
+    private readonly long[] runBytes = new long[Names.Length];
+    private readonly int[] runFrames = new int[Names.Length];
+    private readonly int[] runAllocating = new int[Names.Length];
     private readonly int[] frames = new int[Names.Length];
     private readonly int[] allocating = new int[Names.Length];
     private int scenes;
@@ -83,6 +100,13 @@ internal sealed class FramePhases
         frames[phase]++;
         if (allocated > 0)
             allocating[phase]++;
+        if (state is GameState.Jumping or GameState.Continue)
+        {
+            runBytes[phase] += allocated;
+            runFrames[phase]++;
+            if (allocated > 0)
+                runAllocating[phase]++;
+        }
     }
 
     public void Print(int totalFrames)
@@ -94,6 +118,14 @@ internal sealed class FramePhases
             var perFrame = frames[i] == 0 ? 0 : bytes[i] / (double)frames[i];
             var share = total == 0 ? 0 : bytes[i] / (double)total;
             Console.WriteLine($"    {Names[i],-26} {frames[i],6} frames ({allocating[i],6} allocate)  {perFrame,10:N0} B/frame  {share,6:P0} of the bytes  {Known[i]}");
+        }
+        var inRun = runFrames.Sum();
+        Console.WriteLine($"  in a run (first frame after the start control to the hit that ends it): {(inRun == 0 ? 0 : runBytes.Sum() / (double)inRun):0.#} B/frame over {inRun:N0} frames, whole autoplay {total / (double)totalFrames:0.#} B/frame; by kind:");
+        for (var i = 1; i < Names.Length; i++)
+        {
+            if (runFrames[i] == 0)
+                continue;
+            Console.WriteLine($"    {(i == 3 ? "hit or continue" : Names[i]),-26} {runFrames[i],6} frames ({runAllocating[i],6} allocate)  {runBytes[i] / (double)runFrames[i],10:N0} B/frame  {RunKnown[i]}");
         }
         Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
         Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");

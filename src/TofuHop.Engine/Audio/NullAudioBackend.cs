@@ -11,7 +11,12 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly Func<double> clock;
     private readonly Dictionary<AudioSource, Voice> voices = new();
+    // Voices that ended, kept to start again for a play of the same clip, and the sources found finished this update.
+    private readonly List<Voice> spare = new();
+    private readonly List<AudioSource> ended = new();
     private bool outputPaused;
+
+    private const int MostSpareVoices = 32;
 
     /// <summary>Voices run on the app's real-time clock (<see cref="Time.RealtimeSinceStartup"/>).</summary>
     public NullAudioBackend(App app)
@@ -30,14 +35,20 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip, double position, VoiceSettings settings)
     {
         var now = clock();
-        var voice = new Voice(clip);
+        if (voices.Remove(source, out var playing))
+            Keep(playing);
+        var voice = TakeSpare(clip) ?? new Voice(clip);
         voice.Clock.Start(now, position, settings.Pitch, settings.Loop);
         voice.Clock.SetOutputPaused(now, outputPaused);
         voice.Volume = settings.Volume;
         voices[source] = voice;
     }
 
-    public void Stop(AudioSource source) => voices.Remove(source);
+    public void Stop(AudioSource source)
+    {
+        if (voices.Remove(source, out var voice))
+            Keep(voice);
+    }
 
     public void Pause(AudioSource source)
     {
@@ -95,17 +106,15 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Update()
     {
         var now = clock();
-        List<AudioSource>? ended = null;
+        ended.Clear();
         foreach (var (source, v) in voices)
         {
             if (v.Clock.IsFinished(now))
-                (ended ??= new List<AudioSource>()).Add(source);
+                ended.Add(source);
         }
-        if (ended != null)
-        {
-            foreach (var s in ended)
-                voices.Remove(s);
-        }
+        foreach (var s in ended)
+            Stop(s);
+        ended.Clear();
     }
 
     public void ReleaseClip(AudioClip clip)
@@ -115,9 +124,34 @@ public sealed class NullAudioBackend : IAudioBackend
             if (v.Clip == clip)
                 voices.Remove(source);
         }
+        spare.RemoveAll(v => v.Clip == clip);
     }
 
-    public void Dispose() => voices.Clear();
+    public void Dispose()
+    {
+        voices.Clear();
+        spare.Clear();
+    }
+
+    private void Keep(Voice voice)
+    {
+        if (spare.Count < MostSpareVoices)
+            spare.Add(voice);
+    }
+
+    // A voice of the clip that ended, if one waits (its clock starts over in Play).
+    private Voice? TakeSpare(AudioClip clip)
+    {
+        for (var i = spare.Count - 1; i >= 0; i--)
+        {
+            var v = spare[i];
+            if (v.Clip != clip)
+                continue;
+            spare.RemoveAt(i);
+            return v;
+        }
+        return null;
+    }
 
     private sealed class Voice(AudioClip clip)
     {

@@ -236,7 +236,9 @@ internal sealed class ObjectRegistry
             b.Started = true;
             Guard(b, Hook.Start);
         }
-        pendingStarts.RemoveAll(b => b.Started || b.IsDestroyed);
+        // One switched off before its Start waits outside the list (enabling it puts it back), so idle
+        // pooled objects built and switched off at once cost the frames nothing.
+        pendingStarts.RemoveAll(b => b.Started || b.IsDestroyed || !b.IsActiveAndEnabled);
     }
 
     public void ForEachFixedUpdate()

@@ -3,12 +3,14 @@ namespace TofuHop.Engine.Core;
 /// <summary>A running routine owned by a behaviour; keep it to stop the routine early.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator<Wait?>> stack = new();
+    // The running step on top, the routines it is nested in below (made only when one nests).
+    private IEnumerator<Wait?>? top;
+    private Stack<IEnumerator<Wait?>>? outer;
 
     internal Routine(Behaviour owner, IEnumerator<Wait?> body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Behaviour Owner { get; }
@@ -28,16 +30,39 @@ public sealed class Routine
 
     internal Wait.UntilWait? Condition { get; set; }
 
-    internal IEnumerator<Wait?> Top => stack.Peek();
+    /// <summary>In the scheduler's lists (until the step after it ends takes it out).</summary>
+    internal bool Listed { get; set; }
 
-    internal int Depth => stack.Count;
+    /// <summary>An ended routine taken out of the scheduler's lists begins again with <paramref name="body"/>, as a new one would.</summary>
+    internal void Begin(IEnumerator<Wait?> body)
+    {
+        top = body;
+        outer?.Clear();
+        IsRunning = true;
+        Kind = default;
+        Counter = 0;
+        Remaining = 0.0;
+        RealDeadline = 0.0;
+        ReadyFrame = 0;
+        Condition = null;
+    }
 
-    internal void Push(IEnumerator<Wait?> nested) => stack.Push(nested);
+    internal IEnumerator<Wait?> Top => top ?? throw new InvalidOperationException("The routine has no step left.");
+
+    internal int Depth => top == null ? 0 : 1 + (outer?.Count ?? 0);
+
+    internal void Push(IEnumerator<Wait?> nested)
+    {
+        if (top != null)
+            (outer ??= new Stack<IEnumerator<Wait?>>()).Push(top);
+        top = nested;
+    }
 
     internal void Pop()
     {
-        var e = stack.Pop();
-        e.Dispose();
+        var e = top;
+        top = outer is { Count: > 0 } ? outer.Pop() : null;
+        e?.Dispose();
     }
 
     public void Stop()
@@ -45,7 +70,7 @@ public sealed class Routine
         if (!IsRunning)
             return;
         IsRunning = false;
-        while (stack.Count > 0)
+        while (top != null)
             Pop();
     }
 }

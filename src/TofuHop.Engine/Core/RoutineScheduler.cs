@@ -31,7 +31,26 @@ public sealed class RoutineScheduler
     {
         if (owner.IsDestroyed)
             throw new InvalidOperationException($"Cannot start a routine on destroyed '{owner.Name}'.");
-        var r = new Routine(owner, body);
+        return Run(new Routine(owner, body));
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, on <paramref name="ended"/> when it is <paramref name="owner"/>'s and has ended and
+    /// left the lists (a routine started again and again, with no new one each time); otherwise on a new one.
+    /// </summary>
+    public Routine Restart(Routine? ended, Behaviour owner, IEnumerator<Wait?> body)
+    {
+        if (ended == null || ended.IsRunning || ended.Listed || ended.Owner != owner)
+            return Start(owner, body);
+        if (owner.IsDestroyed)
+            throw new InvalidOperationException($"Cannot start a routine on destroyed '{owner.Name}'.");
+        ended.Begin(body);
+        return Run(ended);
+    }
+
+    private Routine Run(Routine r)
+    {
+        var owner = r.Owner;
         if (!owner.IsActiveAndEnabled)
         {
             app.Log.Warning($"Routine not started: '{owner.Name}' ({owner.GetType().Name}) is inactive.");
@@ -41,6 +60,7 @@ public sealed class RoutineScheduler
         Advance(r);
         if (r.IsRunning)
         {
+            r.Listed = true;
             if (stepping)
                 added.Add(r);
             else
@@ -105,7 +125,13 @@ public sealed class RoutineScheduler
         {
             stepping = false;
         }
-        routines.RemoveAll(r => !r.IsRunning);
+        routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+                return false;
+            r.Listed = false;
+            return true;
+        });
         if (added.Count > 0)
         {
             routines.AddRange(added);
@@ -190,6 +216,10 @@ public sealed class RoutineScheduler
                 case Wait.SecondsWait { Realtime: false } s:
                     r.Kind = WaitKind.GameSeconds;
                     r.Remaining = s.Duration;
+                    return;
+                case Wait.Timer t:
+                    r.Kind = WaitKind.GameSeconds;
+                    r.Remaining = t.Duration;
                     return;
                 case Wait.SecondsWait s:
                     r.Kind = WaitKind.RealSeconds;

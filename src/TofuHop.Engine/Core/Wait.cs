@@ -32,6 +32,15 @@ public abstract class Wait
     /// <summary>Resumes when another running routine has ended.</summary>
     public static Wait For(Routine routine) => new UntilWait(() => !routine.IsRunning, expected: true);
 
+    /// <summary>
+    /// Game seconds, like <see cref="Seconds"/>, for a routine that waits again and again: it keeps one and sets
+    /// <see cref="Duration"/> before each yield instead of making a new wait each time (read when yielded).
+    /// </summary>
+    public sealed class Timer : Wait
+    {
+        public double Duration { get; set; }
+    }
+
     internal sealed class FramesWait(int count) : Wait
     {
         public int Count { get; } = count;

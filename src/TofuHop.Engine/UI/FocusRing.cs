@@ -25,8 +25,12 @@ public sealed class FocusRing : Behaviour
         builtSize = size;
         builtColor = color;
         builtWidth = width;
-        image.Sprite = Sprite.Build(1, b => b.Stroke(Outline(size, width), width, color, closed: true), "FocusRing");
+        image.Sprite = Build(size, color, width);
     }
+
+    // Apart from Dress, so that its closure is made only when the ring is drawn anew, not on every frame's check.
+    private static Sprite Build(Vector2 size, Color color, float width) =>
+        Sprite.Build(1, b => b.Stroke(Outline(size, width), width, color, closed: true), "FocusRing");
 
     /// <summary>A rounded rectangle inset by half the line width, so that the line stays inside <paramref name="size"/>.</summary>
     public static Vector2[] Outline(Vector2 size, float width)

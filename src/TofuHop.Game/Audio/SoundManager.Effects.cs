@@ -145,7 +145,18 @@ public sealed partial class SoundManager
                 continue;
             count++;
             if (count >= maxCount)
-                return list.Find(e => e.Name == name);
+                return FirstNamed(name, list);
+        }
+        return null;
+    }
+
+    // A loop, not a search with a lambda: the lambda's closure was made on every play, limited or not.
+    private static PlayingAudio? FirstNamed(string name, List<PlayingAudio> list)
+    {
+        foreach (var entry in list)
+        {
+            if (entry.Name == name)
+                return entry;
         }
         return null;
     }

@@ -21,7 +21,6 @@ public sealed class BackgroundManager : Behaviour
 
     private AvatarData? avatarData;
     private List<SpriteRenderer> spriteRendererList = new();
-    private Routine? colorRoutine;
     private Tofu? defaultTofu;
 
     /// <summary>The table block at the foot of the stack.</summary>
@@ -60,8 +59,7 @@ public sealed class BackgroundManager : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         avatarData = data;
         // A fade still running would go on tinting the new scenery with the old row's colours.
-        this.SafeStopRoutine(colorRoutine);
-        colorRoutine = null;
+        fade.Stop();
 
         if (backgroundPivot != null)
         {
@@ -91,22 +89,44 @@ public sealed class BackgroundManager : Behaviour
 
     private void Fade(bool toFever)
     {
-        this.SafeStopRoutine(colorRoutine);
-        colorRoutine = null;
+        fade.Stop();
         var data = avatarData;
         if (data == null)
             return;
         // Both ends come from the row, so a fade that cuts into another starts from the row's colour.
-        var cameraFrom = toFever ? data.DefaultCameraColor : data.FeverCameraColor;
-        var cameraTo = toFever ? data.FeverCameraColor : data.DefaultCameraColor;
-        var spriteFrom = toFever ? data.DefaultSpriteColor : data.FeverSpriteColor;
-        var spriteTo = toFever ? data.FeverSpriteColor : data.DefaultSpriteColor;
-        colorRoutine = this.CallLerp(FeverFadeTime, t =>
+        if (colorsOf != data)
         {
-            if (_camera != null && IsAlive(_camera))
-                _camera.BackgroundColor = Color.Lerp(cameraFrom, cameraTo, t);
-            ApplySpriteColor(Color.Lerp(spriteFrom, spriteTo, t));
-        });
+            colors = (data.DefaultCameraColor, data.FeverCameraColor, data.DefaultSpriteColor, data.FeverSpriteColor);
+            colorsOf = data;
+        }
+        var (camera, feverCamera, sprite, feverSprite) = colors;
+        fade.Begin(this, toFever ? (camera, feverCamera, sprite, feverSprite) : (feverCamera, camera, feverSprite, sprite));
+    }
+
+    // The row's colours, read once (they are parsed from text), and the one fade, run again at each turn of fever.
+    private AvatarData? colorsOf;
+    private (Color Camera, Color FeverCamera, Color Sprite, Color FeverSprite) colors;
+    private readonly ColorFade fade = new();
+
+    private sealed class ColorFade : Tween
+    {
+        private BackgroundManager? owner;
+        private (Color CameraFrom, Color CameraTo, Color SpriteFrom, Color SpriteTo) ends;
+
+        public void Begin(BackgroundManager by, (Color, Color, Color, Color) colors)
+        {
+            owner = by;
+            ends = colors;
+            Run(by, FeverFadeTime);
+        }
+
+        protected override void Apply(float progress)
+        {
+            var m = owner!;
+            if (m._camera != null && IsAlive(m._camera))
+                m._camera.BackgroundColor = Color.Lerp(ends.CameraFrom, ends.CameraTo, progress);
+            m.ApplySpriteColor(Color.Lerp(ends.SpriteFrom, ends.SpriteTo, progress));
+        }
     }
 
     private void ApplySpriteColor(Color color)

@@ -102,15 +102,7 @@ public sealed class CameraPivot : Behaviour
     }
 
     /// <summary>Eases the pivot's height to <paramref name="position"/> over <paramref name="time"/> game seconds.</summary>
-    public void Move(float position, float time)
-    {
-        var from = Transform.Position.Y;
-        this.CallLerp(time, t =>
-        {
-            var p = Transform.Position;
-            Transform.Position = p with { Y = Ease(from, position, t) };
-        });
-    }
+    public void Move(float position, float time) => Tween.Free(climbs).Begin(this, Transform, Transform.Position.Y, position, time, local: false);
 
     /// <summary>Eases the scenery's local height to <paramref name="position"/> over <paramref name="time"/> game seconds.</summary>
     public void MoveBackground(float position, float time)
@@ -118,15 +110,41 @@ public sealed class CameraPivot : Behaviour
         var scenery = backgroundTransform;
         if (scenery == null)
             return;
-        var from = scenery.LocalPosition.Y;
-        this.CallLerp(time, t =>
-        {
-            if (IsAlive(scenery))
-                scenery.LocalPosition = scenery.LocalPosition with { Y = Ease(from, position, t) };
-        });
+        Tween.Free(sceneryClimbs).Begin(this, scenery, scenery.LocalPosition.Y, position, time, local: true);
     }
 
     private static float Ease(float from, float to, float t) => from + (to - from) * FloatExtentions.EaseInOutSinusoidal(t);
+
+    // Climbs in quick succession overlap; each eases its own way and the later one writes last.
+    private readonly List<HeightEase> climbs = new();
+    private readonly List<HeightEase> sceneryClimbs = new();
+
+    /// <summary>Eases a height: the pivot's world height, or the scenery's local one while it is there.</summary>
+    private sealed class HeightEase : Tween
+    {
+        private Transform? target;
+        private float from;
+        private float to;
+        private bool local;
+
+        public void Begin(CameraPivot pivot, Transform moved, float start, float end, float seconds, bool local)
+        {
+            target = moved;
+            from = start;
+            to = end;
+            this.local = local;
+            Run(pivot, seconds);
+        }
+
+        protected override void Apply(float progress)
+        {
+            var t = target!;
+            if (!local)
+                t.Position = t.Position with { Y = Ease(from, to, progress) };
+            else if (EngineObject.IsAlive(t))
+                t.LocalPosition = t.LocalPosition with { Y = Ease(from, to, progress) };
+        }
+    }
 
     private void ApplyView()
     {

@@ -265,6 +265,7 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
         switch (nextState)
         {
             case GameState.Waiting:
+                tofuManager.PrepareWhileWaiting();
                 break;
             case GameState.Jumping:
                 titleMenu.SetVisible(false);
@@ -303,6 +304,8 @@ public sealed class GameManager : SingletonComponent<GameManager>, IAvatarStage,
                 tapActionFrame = -1;
                 RecordResult();
                 resultRoutine = StartCoroutine(ResultSequence());
+                // The next run's blocks, while the result shows (the best may have just grown).
+                tofuManager.PrepareWhileWaiting();
                 break;
         }
     }

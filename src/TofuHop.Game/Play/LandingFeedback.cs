@@ -164,7 +164,7 @@ public sealed class LandingFeedback : Behaviour
                 if (ComboShown != lastComboShown || lastComboText == null)
                 {
                     var format = language?.GetWordUI(UIWordId.ComboFormat) ?? "{0}";
-                    lastComboText = format.Replace("{0}", ComboShown.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                    lastComboText = NumberText.In(format, ComboShown);
                     lastComboShown = ComboShown;
                 }
                 comboText.Value = lastComboText;
@@ -267,5 +267,5 @@ public sealed class LandingFeedback : Behaviour
         }
     }
 
-    private static string Plus(int gain) => "+" + gain.ToString(CultureInfo.InvariantCulture);
+    private static string Plus(int gain) => NumberText.Plus(gain);
 }

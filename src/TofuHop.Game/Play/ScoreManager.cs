@@ -129,7 +129,7 @@ public sealed class ScoreManager : Behaviour
             if (bonusScoreAnimator != null)
                 Restart(bonusScoreAnimator.GameObject);
             if (bonusScoreText != null)
-                bonusScoreText.Value = "+" + Plain(comboBonus);
+                bonusScoreText.Value = NumberText.Plus(comboBonus);
         }
 
         if (old < highScore && highScore <= score && highScoreLine != null && highScoreLine.GameObject.ActiveSelf)
@@ -160,7 +160,7 @@ public sealed class ScoreManager : Behaviour
                 sound.PlaySE(GameSounds.SE(GameSounds.Coin), 2);
             }
             if (scoreLineEffectText != null)
-                scoreLineEffectText.Value = scoreLineEffectTextFormat.Replace("{0}", Plain(coins), StringComparison.Ordinal);
+                scoreLineEffectText.Value = NumberText.In(scoreLineEffectTextFormat, coins);
             SpawnScoreLine(position);
         }
     }
@@ -237,12 +237,31 @@ public sealed class ScoreManager : Behaviour
     private void MoveDown(Transform line, float distance)
     {
         var from = line.Position.Y;
-        var to = from - distance;
-        this.CallLerp(MoveTime, t =>
+        Tween.Free(lineDrops).Begin(this, line, from, from - distance, MoveTime);
+    }
+
+    // Lines come down by several bonuses at once as well; each drop eases on its own.
+    private readonly List<LineDrop> lineDrops = new();
+
+    private sealed class LineDrop : Tween
+    {
+        private Transform? line;
+        private float from;
+        private float to;
+
+        public void Begin(ScoreManager scores, Transform moved, float start, float end, float seconds)
+        {
+            line = moved;
+            from = start;
+            to = end;
+            Run(scores, seconds);
+        }
+
+        protected override void Apply(float progress)
         {
             if (IsAlive(line))
-                SetHeight(line, from + (to - from) * FloatExtentions.EaseInOutSinusoidal(t));
-        });
+                SetHeight(line!, from + (to - from) * FloatExtentions.EaseInOutSinusoidal(progress));
+        }
     }
 
     private static void SetHeight(Transform t, float y)
@@ -258,5 +277,5 @@ public sealed class ScoreManager : Behaviour
         go.SetActive(true);
     }
 
-    private static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Plain(int value) => NumberText.Of(value);
 }

@@ -73,7 +73,15 @@ public sealed class Tofu : Behaviour, IShowcaseBlock
         tofuAnimator?.SetTrigger(SpawnTrigger);
         this.isAdRewardTofu = isAdRewardTofu;
         isMoving = true;
-        StartCoroutine(WatchCentreLine());
+        // A block used again watches with the routine and steps of its last run.
+        if (centreLineRoutine is { IsRunning: true })
+        {
+            StartCoroutine(WatchCentreLine());
+            return;
+        }
+        centreLine ??= new CentreLineWatch(this);
+        centreLine.Reset();
+        centreLineRoutine = App.Routines.Restart(centreLineRoutine, this, centreLine);
     }
 
     public void Stop()
@@ -214,6 +222,33 @@ public sealed class Tofu : Behaviour, IShowcaseBlock
     }
 
     private bool ReachedCentre(float x) => isMoveRight ? x >= 0f : x <= 0f;
+
+    private CentreLineWatch? centreLine;
+    private Routine? centreLineRoutine;
+
+    /// <summary>The steps of <see cref="WatchCentreLine"/>, to run again each time the block is used.</summary>
+    private sealed class CentreLineWatch(Tofu tofu) : IEnumerator<Wait?>
+    {
+        private bool resumed;
+
+        public Wait? Current => Wait.NextPhysicsStep;
+
+        object? System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (resumed && tofu.isMoving && tofu.ReachedCentre(tofu.Transform.LocalPosition.X))
+                tofu.StopCenter();
+            resumed = true;
+            return tofu.isMoving;
+        }
+
+        public void Reset() => resumed = false;
+
+        public void Dispose()
+        {
+        }
+    }
 
     private void SetVelocity(Vector2 velocity)
     {

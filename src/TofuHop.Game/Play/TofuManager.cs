@@ -30,6 +30,8 @@ public sealed class TofuManager : Behaviour
     private int spawnDataIndex;
     private int spawnCounter;
     private Routine? spawnRoutine;
+    private Routine? prepareRoutine;
+    private readonly Wait.Timer spawnWait = new();
     private Random random = null!;
     private bool isSpawnableAdRewardTofu;
 
@@ -102,6 +104,9 @@ public sealed class TofuManager : Behaviour
             gameData.CheckAdReward(AdRewardType.Avatar)
             && LocalCacheManager.Load(Const.AdRewardAvatarPlayCountCacheTag, 0) < gameData.playCount
             && catalogue.Exists(r => r.AcquisitionCondition == AcquisitionCondition.AdRewardTofu && !gameData.HasAvatar(r));
+        this.SafeStopRoutine(prepareRoutine);
+        prepareRoutine = null;
+        PrepareBlocks(tofuTemplateList, BlocksOfLongestRun(), RunStartBlocks);
     }
 
     /// <summary>Prepares a mission run: the blocks of <paramref name="avatarData"/> (the mission's background) and the mission's rows.</summary>
@@ -120,6 +125,10 @@ public sealed class TofuManager : Behaviour
         spawnDataIndex = 0;
         spawnData = chooseableSpawnDataList.Count > 0 ? chooseableSpawnDataList[0] : null;
         isSpawnableAdRewardTofu = false;
+        // A mission spawns one block a row.
+        this.SafeStopRoutine(prepareRoutine);
+        prepareRoutine = null;
+        PrepareBlocks(tofuTemplateList, chooseableSpawnDataList.Count, RunStartBlocks);
     }
 
     public void BeginSpawn()
@@ -219,7 +228,25 @@ public sealed class TofuManager : Behaviour
     }
 
     /// <summary>One frame after a just landing, a wave runs down the stack while the blocks lie in the just zone.</summary>
-    public void Bonus() => StartCoroutine(BonusWave());
+    public void Bonus()
+    {
+        // Waves of just landings in quick succession run at once; an ended one runs again on its routine.
+        BonusWaveSteps? wave = null;
+        foreach (var w in bonusWaves)
+        {
+            if (w.Routine is not { IsRunning: true })
+            {
+                wave = w;
+                break;
+            }
+        }
+        if (wave == null)
+            bonusWaves.Add(wave = new BonusWaveSteps(this));
+        wave.Reset();
+        wave.Routine = App.Routines.Restart(wave.Routine, this, wave);
+    }
+
+    private readonly List<BonusWaveSteps> bonusWaves = new();
 
     public void LandingGround() => DefaultTofu?.Landing(LandingType.Center, true);
 
@@ -228,6 +255,8 @@ public sealed class TofuManager : Behaviour
     /// <summary>After a continue: the blocks in flight go, and spawning starts again a second later at the level of the hit block.</summary>
     public void Continue()
     {
+        this.SafeStopRoutine(prepareRoutine);
+        prepareRoutine = null;
         this.SafeStopRoutine(spawnRoutine);
         spawnDataIndex = 0;
         spawnCounter -= tofuQueue.Count;
@@ -256,7 +285,8 @@ public sealed class TofuManager : Behaviour
         while (true)
         {
             SpawnAndAdvance();
-            yield return Wait.Seconds(Interval());
+            spawnWait.Duration = Interval();
+            yield return spawnWait;
         }
     }
 
@@ -282,7 +312,8 @@ public sealed class TofuManager : Behaviour
             if (spawnDataIndex >= chooseableSpawnDataList.Count)
                 yield break;
             spawnData = chooseableSpawnDataList[spawnDataIndex];
-            yield return Wait.Seconds(Interval());
+            spawnWait.Duration = Interval();
+            yield return spawnWait;
         }
     }
 
@@ -332,17 +363,106 @@ public sealed class TofuManager : Behaviour
     {
         try
         {
-            var tofu = PlayPools.Of(App).Pool<Tofu>(template, static (pool, t) =>
-            {
-                t.Pool = pool;
-                t.RememberFreshState();
-            }, static t => t.BackToFreshState()).Rent(group, position, Quaternion.Identity);
-            return tofu;
+            return BlockPool(template).Rent(group, position, Quaternion.Identity);
         }
         catch (InvalidOperationException e)
         {
             App.Log.Error(e.Message);
             return null;
+        }
+    }
+
+    private SimpleObjectPool<Tofu> BlockPool(Template template) =>
+        PlayPools.Of(App).Pool<Tofu>(template, static (pool, t) =>
+        {
+            t.Pool = pool;
+            t.RememberFreshState();
+        }, static t => t.BackToFreshState());
+
+    /// <summary>
+    /// While the title or a run's result waits: builds a few blocks a frame of the background's kinds, towards those the
+    /// longest run so far stood on, so that the run finds them ready (a run's start builds what is missing,
+    /// a few dozen at most, and stops this).
+    /// </summary>
+    public void PrepareWhileWaiting()
+    {
+        this.SafeStopRoutine(prepareRoutine);
+        prepareRoutine = StartCoroutine(PrepareOnTitle());
+    }
+
+    private IEnumerator<Wait?> PrepareOnTitle()
+    {
+        // From the next frame: the one that ends a run builds nothing more.
+        yield return null;
+        while (PrepareBlocks(BackgroundTemplates(), BlocksOfLongestRun(), TitleFrameBlocks))
+            yield return null;
+        prepareRoutine = null;
+    }
+
+    // No run so far landed more blocks than its score; 50 before the first, 500 at most (a longer run builds the rest as it goes).
+    private static int BlocksOfLongestRun() => Math.Clamp(GameDataManager.GameData.highScore, 50, 500);
+
+    // Blocks built in one frame of the title, and at a run's start: each costs a fraction of a millisecond.
+    private const int TitleFrameBlocks = 6;
+    private const int RunStartBlocks = 40;
+
+    // The current background's blocks as a run would take them, without its warning; empty without tables.
+    private List<Template> BackgroundTemplates()
+    {
+        var catalogue = SpreadsheetDataManager.Instance?.GetBaseDataList<AvatarData>(Const.AvatarDataSheet);
+        if (catalogue == null)
+            return tofuTemplateList;
+        var id = GameDataManager.GameData.backgroundId;
+        var templates = catalogue.Find(r => r.id == id)?.GetTofuTemplateList;
+        return templates is { Count: > 0 } ? templates : catalogue.Find(r => r.id == Const.DefaultBackgroundId)?.GetTofuTemplateList ?? tofuTemplateList;
+    }
+
+    /// <summary>
+    /// Builds up to <paramref name="budget"/> blocks towards those a run of <paramref name="blocks"/> landings on
+    /// <paramref name="templates"/> stands on: each kind is drawn alike, so each pool holds its share and a quarter
+    /// more (and a few), counting the blocks it already has. True while more are to be built.
+    /// </summary>
+    internal bool PrepareBlocks(List<Template> templates, int blocks, int budget)
+    {
+        if (tofuGroup == null || !PlayPools.Of(App).Enabled || templates.Count == 0)
+            return false;
+        var more = false;
+        foreach (var template in templates.Distinct())
+        {
+            var share = (blocks * templates.Count(t => t == template) + templates.Count - 1) / templates.Count;
+            var wanted = share + share / 4 + SpareBlocks;
+            budget = Grow(template, wanted, budget);
+            more |= Held(template) < wanted;
+        }
+        if (isSpawnableAdRewardTofu && adRewardTofuTemplate != null)
+            Grow(adRewardTofuTemplate, 1, budget);
+        return more;
+    }
+
+    // Blocks beside each kind's share: those in flight, and the luck of the draw in short runs.
+    private const int SpareBlocks = 8;
+
+    private int Held(Template template)
+    {
+        var pool = BlockPool(template);
+        return pool.Count + pool.RentedCount;
+    }
+
+    // Builds blocks of the kind until its pool holds total or the budget is spent; what is left of the budget.
+    private int Grow(Template template, int total, int budget)
+    {
+        try
+        {
+            var pool = BlockPool(template);
+            var held = pool.Count + pool.RentedCount;
+            var target = Math.Min(total, held + budget);
+            pool.Prepare(target);
+            return budget - Math.Max(0, target - held);
+        }
+        catch (InvalidOperationException e)
+        {
+            App.Log.Error(e.Message);
+            return budget;
         }
     }
 
@@ -357,19 +477,43 @@ public sealed class TofuManager : Behaviour
         return null;
     }
 
-    private IEnumerator<Wait?> BonusWave()
+    /// <summary>One frame after a just landing, then one block a frame down the stack while they lie in the just zone, then the table block.</summary>
+    private sealed class BonusWaveSteps(TofuManager manager) : IEnumerator<Wait?>
     {
-        var i = LandedTofuCount - 1;
-        yield return null;
-        while (i >= 0)
+        private int i;
+        private bool begun;
+
+        public Routine? Routine { get; set; }
+
+        public Wait? Current => null;
+
+        object? System.Collections.IEnumerator.Current => null;
+
+        public bool MoveNext()
         {
-            var tofu = landedTofuList[i];
-            if (!IsJust(tofu))
-                yield break;
-            tofu.Bonus();
-            i--;
-            yield return null;
+            if (!begun)
+            {
+                begun = true;
+                i = manager.LandedTofuCount - 1;
+                return true;
+            }
+            if (i >= 0)
+            {
+                var tofu = manager.landedTofuList[i];
+                if (!manager.IsJust(tofu))
+                    return false;
+                tofu.Bonus();
+                i--;
+                return true;
+            }
+            manager.DefaultTofu?.Bonus();
+            return false;
         }
-        DefaultTofu?.Bonus();
+
+        public void Reset() => begun = false;
+
+        public void Dispose()
+        {
+        }
     }
 }

@@ -95,6 +95,26 @@ public sealed class SimpleObjectPool<T>
         idle.Push(instance);
     }
 
+    /// <summary>
+    /// Builds idle instances until the pool holds <paramref name="total"/> (idle and rented), each built and given
+    /// back as a rented one would be; the instances that waited already are still handed out first.
+    /// </summary>
+    public void Prepare(int total)
+    {
+        if (idle.Count + rented.Count >= total)
+            return;
+        var waiting = idle.ToArray();
+        idle.Clear();
+        while (waiting.Length + idle.Count + rented.Count < total)
+        {
+            var instance = CreateInstance(Parent, null, null);
+            rented.Add(instance);
+            Return(instance);
+        }
+        for (var i = waiting.Length - 1; i >= 0; i--)
+            idle.Push(waiting[i]);
+    }
+
     /// <summary>Takes back every rented instance that lies in <paramref name="scene"/> (the scene is going).</summary>
     public void ReturnAllIn(Scene scene)
     {

@@ -142,6 +142,32 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void AVoiceThatEndedPlaysAgainForAnotherSourceAsANewOne()
+    {
+        // The first source ends its clip paused once, looped, at pitch 2 and muted; the backend keeps that voice.
+        var clip = Clip(1f);
+        var first = NewSource(clip);
+        host.Run(() =>
+        {
+            first.Pitch = 2f;
+            first.Loop = true;
+            first.Mute = true;
+            first.Play();
+            first.Pause();
+            first.UnPause();
+        });
+        host.StepSeconds(0.7f);
+        host.Run(first.Stop);
+        var second = NewSource(clip);
+        host.Run(() => second.Volume = 0.5f);
+        host.Run(second.Play);
+        Assert.Equal(0f, host.Run(() => second.Time), 0.001f);
+        Assert.Equal(0.5f, ((NullAudioBackend)App.Audio.Backend).GetVolume(second));
+        Assert.Equal(1f, SecondsUntilStopped(second), 0.05f);
+        Assert.Null(((NullAudioBackend)App.Audio.Backend).GetVolume(first));
+    }
+
+    [Fact]
     public void AppPauseHoldsEveryVoiceAndResumeGoesOn()
     {
         var a = NewSource(Clip(1f, "a"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TofuHop.Data;
 using TofuHop.Engine.Animation;
 using TofuHop.Engine.Core;
 using TofuHop.Engine.Rendering;
@@ -171,5 +172,38 @@ public class PooledPlayTests
             Assert.Equal(StateOf(blocks[0]), StateOf(blocks[1]));
             Assert.True(blocks[0].Transform.Position.X > -10f);
         });
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(300, 2)]
+    public void The_blocks_a_run_stands_on_are_built_before_it_starts(int best, int run)
+    {
+        using var a = new MainSceneApp(adMode: AdMode.Unready, seed: 7);
+        a.Run(() =>
+        {
+            RunHistory.Of(a.App).RunLimit = run;
+            GameDataManager.GameData.highScore = best;
+        });
+        // The run's first frame: every block it will show is there, idle, before the first spawn.
+        a.Until(() => RunHistory.Of(a.App).Runs.Count == run - 1 && a.State == GameState.Jumping, TwoRunsFrames);
+        var (ready, idle) = a.Run(() =>
+        {
+            var all = PlayPools.Of(a.App).Holder.GameObject.GetComponentsInChildren<Tofu>(includeInactive: true);
+            var group = GameManager.Instance!.tofuManager!.tofuGroup!.GameObject.GetComponentsInChildren<Tofu>(includeInactive: true);
+            return (all.Concat(group).ToHashSet(), all.Count(t => !t.GameObject.ActiveSelf));
+        });
+        var used = new HashSet<Tofu>();
+        a.Until(() => a.State != GameState.Jumping, TwoRunsFrames, () =>
+        {
+            foreach (var tofu in GameManager.Instance!.tofuManager!.TofuQueue)
+                used.Add(tofu);
+        });
+        var landed = a.Run(() => GameManager.Instance!.tofuManager!.LandedTofuCount);
+        // The longest run so far (or the first run's floor of 50), a share of it for each kind of block and a quarter more.
+        Assert.True(idle >= Math.Max(best, 50), $"{idle} idle blocks at the start");
+        Assert.InRange(landed, 20, Math.Max(best, 50));
+        Assert.Subset(ready, used);
+        Assert.Equal(0, a.App.Log.ErrorCount);
     }
 }

@@ -114,4 +114,38 @@ public class SimpleObjectPoolTests
         Assert.True(again.IsActiveAndEnabled);
         Assert.Equal(2, built.Count);
     }
+
+    private sealed class Starter : Behaviour
+    {
+        public int Starts { get; private set; }
+
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void Prepared_instances_wait_idle_behind_the_ones_that_waited_and_start_once_when_first_rented()
+    {
+        var (game, template, parent) = Rig();
+        using var _ = game;
+        game.App.Resources.RegisterTemplate("Effects/Starter", p => new GameObject("Starter", p).AddComponent<Starter>().GameObject);
+        var pool = new SimpleObjectPool<Starter>(game.App.Resources.Load("Effects/Starter")!, parent);
+        var waited = game.Host.Run(pool.Rent);
+        game.Host.Step();
+        game.Host.Run(() => pool.Return(waited));
+
+        game.Host.Run(() => pool.Prepare(4));
+        game.Host.Run(() => pool.Prepare(2));
+        Assert.Equal(4, pool.Count);
+        Assert.Equal(4, parent.Children.Count);
+        Assert.All(parent.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        // Idle frames: the prepared ones never started while they waited switched off.
+        game.Host.Step(3);
+        var rented = game.Host.Run(() => Enumerable.Range(0, 4).Select(_ => pool.Rent()).ToList());
+        Assert.Same(waited, rented[0]);
+        Assert.Equal(4, rented.Distinct().Count());
+        Assert.All(rented.Skip(1), r => Assert.Equal(0, r.Starts));
+        game.Host.Step(2);
+        Assert.All(rented, r => Assert.Equal(1, r.Starts));
+        Assert.Equal(4, parent.Children.Count);
+    }
 }
