@@ -51,4 +51,30 @@ public class BackgroundSaveTests
         Assert.Equal(4321, game.Record.highScore);
         Assert.Equal(GameDataManager.LoadState.Succeeded, game.Run(() => GameDataManager.MainLoadState));
     }
+
+    [Fact]
+    public void The_start_tap_leaves_the_run_count_and_its_event_to_the_writer_and_both_arrive_in_order()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Host.WaitForWritesEachFrame = false;
+        var flagsFile = Path.Combine(game.Folder, EncryptedPrefs.DefaultFileName);
+        var count = game.Run(() => game.App.GetService<EncryptedPrefs>().GetInt(TofuHop.Play.GameManager.StageGameCountKey));
+        var flagsBefore = File.Exists(flagsFile) ? File.ReadAllBytes(flagsFile) : Array.Empty<byte>();
+        var eventsBefore = game.DesignEvents().Count(e => e == "Stage:game:count");
+        // The disk is busy with something else: the tap must not wait for it.
+        using var gate = new ManualResetEventSlim();
+        game.Run(() => game.App.GetService<SaveWriter>().Enqueue("a slow write", () => gate.Wait(TimeSpan.FromSeconds(10))));
+
+        game.PressStart();
+        Assert.Equal(count + 1, game.Run(() => game.App.GetService<EncryptedPrefs>().GetInt(TofuHop.Play.GameManager.StageGameCountKey)));
+        Assert.Equal(flagsBefore, File.Exists(flagsFile) ? File.ReadAllBytes(flagsFile) : Array.Empty<byte>());
+        Assert.Equal(eventsBefore, game.DesignEvents().Count(e => e == "Stage:game:count"));
+
+        gate.Set();
+        game.Run(() => game.App.GetService<SaveWriter>().Flush());
+        Assert.Equal(eventsBefore + 1, game.DesignEvents().Count(e => e == "Stage:game:count"));
+        // The next launch reads the count the tap wrote.
+        game.Restart();
+        Assert.Equal(count + 1, game.Run(() => game.App.GetService<EncryptedPrefs>().GetInt(TofuHop.Play.GameManager.StageGameCountKey)));
+    }
 }
