@@ -10,8 +10,12 @@ namespace TofuHop.Bench.Play;
 /// JIT compiled on the frame thread in it, the time of each part of the frame and the scenes loaded
 /// or unloaded in it, so a long frame can be named rather than guessed at.
 /// </summary>
-internal sealed class FrameCauses
+internal sealed class FrameCauses : IDisposable
 {
+    // Frames that allocate more than this name the types they allocated most.
+    private const long NamedBytes = 512 * 1024;
+
+    private readonly AllocationSampler sampler = new();
     private static readonly string[] Parts = { "input, scenes, fixed, starts", "Update, routines", "animators, particles", "LateUpdate, destroys", "render" };
 
     private readonly List<Frame> frames = new();
@@ -43,6 +47,8 @@ internal sealed class FrameCauses
         pause = GC.GetTotalPauseDuration();
         jitted = JitInfo.GetCompiledMethodCount(currentThread: true);
         jitTime = JitInfo.GetCompilationTime(currentThread: true);
+        sampler.Clear();
+        sampler.Start();
         allocated = GC.GetAllocatedBytesForCurrentThread();
         start = Stopwatch.GetTimestamp();
     }
@@ -51,6 +57,8 @@ internal sealed class FrameCauses
     {
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        sampler.Stop();
+        var types = bytes < NamedBytes ? "" : " (" + string.Join(", ", sampler.Top(4).Select(t => F($"{t.Type} {t.Share:P0}"))) + ")";
         var parts = new double[Parts.Length];
         var last = start;
         for (var i = 0; i < Parts.Length; i++)
@@ -66,7 +74,7 @@ internal sealed class FrameCauses
             (GC.GetTotalPauseDuration() - pause).TotalMilliseconds,
             JitInfo.GetCompiledMethodCount(currentThread: true) - jitted,
             (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
-            parts, scenes.Count == 0 ? "" : string.Join(' ', scenes), GcNote(), bytes));
+            parts, scenes.Count == 0 ? "" : string.Join(' ', scenes), GcNote(), bytes, types));
     }
 
     // The last collection's generation, the bytes it promoted and the heap after it.
@@ -101,7 +109,7 @@ internal sealed class FrameCauses
         var longest = Array.IndexOf(f.Parts, f.Parts.Max());
         var gc = f.Gen0 + f.Gen1 + f.Gen2 == 0 ? "no GC" : F($"GC {f.Gen0}/{f.Gen1}/{f.Gen2} (gen 0/1/2) pause {f.PauseMs:0.00} ms{f.GcNote}");
         var partList = string.Join(", ", f.Parts.Select((ms, i) => F($"{Parts[i]} {ms:0.00}")));
-        return F($"{f.Bytes / 1024} KiB allocated; {gc}; JIT {f.Jitted} methods {f.JitMs:0.00} ms; longest part {Parts[longest]} ({partList})") + (f.Scenes.Length == 0 ? "" : "; scenes " + f.Scenes);
+        return F($"{f.Bytes / 1024} KiB allocated{f.Types}; {gc}; JIT {f.Jitted} methods {f.JitMs:0.00} ms; longest part {Parts[longest]} ({partList})") + (f.Scenes.Length == 0 ? "" : "; scenes " + f.Scenes);
     }
 
     /// <summary>Which of these frames had a collection, and their total pause.</summary>
@@ -116,9 +124,11 @@ internal sealed class FrameCauses
         return (n, ms);
     }
 
+    public void Dispose() => sampler.Dispose();
+
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private sealed record Frame(int Gen0, int Gen1, int Gen2, double PauseMs, long Jitted, double JitMs, double[] Parts, string Scenes, string GcNote, long Bytes);
+    private sealed record Frame(int Gen0, int Gen1, int Gen2, double PauseMs, long Jitted, double JitMs, double[] Parts, string Scenes, string GcNote, long Bytes, string Types);
 
     private sealed class Mark(FrameCauses owner, int index) : IInputSystem, IFrameSystem, IRenderPass
     {

@@ -112,6 +112,7 @@ internal static class Rows
                 }
             }
             steady.Add(BenchGame.Median(new List<double>(Ms)));
+            causes.Dispose();
         }
     }
 

@@ -1,0 +1,72 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace TofuHop.Content.Play.Title;
+
+/// <summary>
+/// Compiles the code of what the title leads to (the collection dialog, the run, the way back to the
+/// title, the shop) on a low-priority thread once the first title has waited a few frames, so the first
+/// opening of the collection dialog and the first switches do not stop a frame for the JIT (the dialog
+/// alone some 400 methods, 25 ms and more on a busy machine). Only code is compiled: no object of the
+/// game is made or touched, so what the player sees and every run stay the same. Compiled code belongs
+/// to the process, hence one warm-up per process.
+/// </summary>
+public static class TitleWarmUp
+{
+    /// <summary>Title frames before the warm-up starts: the start-up and the title's own first frames go first.</summary>
+    public const int AfterFrames = 10;
+
+    private static readonly string[] Namespaces =
+    {
+        "TofuHop.Collection", "TofuHop.Content.Collection", "TofuHop.Content.Collection.Icons", "TofuHop.Content.Shell",
+        "TofuHop.Play", "TofuHop.Content.Play", "TofuHop.Content.Play.Title", "TofuHop.Shell", "TofuHop.Util", "TofuHop.Widgets",
+        "TofuHop.Engine.Core", "TofuHop.Engine.UI", "TofuHop.Engine.Rendering", "TofuHop.Engine.Animation",
+    };
+
+    private static int started;
+
+    /// <summary>Whether a title has started the warm-up in this process.</summary>
+    public static bool IsStarted => Volatile.Read(ref started) != 0;
+
+    /// <summary>Methods compiled so far (for the bench and the tests).</summary>
+    public static int Prepared => prepared;
+
+    private static int prepared;
+
+    /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0)
+            return;
+        var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Title warm-up" };
+        thread.Start();
+    }
+
+    private static void Run()
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var assemblies = new[] { typeof(TitleWarmUp).Assembly, typeof(Engine.Core.App).Assembly };
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters || !Array.Exists(Namespaces, n => type.Namespace == n))
+                    continue;
+                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+                        continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        Interlocked.Increment(ref prepared);
+                    }
+                    catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MemberAccessException)
+                    {
+                        // A method the JIT cannot take alone is compiled at its first call, as before.
+                    }
+                }
+            }
+        }
+    }
+}
