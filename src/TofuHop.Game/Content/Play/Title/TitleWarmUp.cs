@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace TofuHop.Content.Play.Title;
 
 /// <summary>
-/// Compiles the code of what the title leads to (the collection dialog, the run, the way back to the
-/// title, the shop) on a low-priority thread once the first title has waited a few frames, so the first
+/// Compiles the game's and the engine's code (what the title leads to: the collection dialog, the run,
+/// the way back to the title, the shop) on a low-priority thread once the first title has waited a few frames, so the first
 /// opening of the collection dialog and the first switches do not stop a frame for the JIT (the dialog
 /// alone some 400 methods, 25 ms and more on a busy machine). Only code is compiled: no object of the
 /// game is made or touched, so what the player sees and every run stay the same. Compiled code belongs
@@ -15,13 +15,6 @@ public static class TitleWarmUp
 {
     /// <summary>Title frames before the warm-up starts: the start-up and the title's own first frames go first.</summary>
     public const int AfterFrames = 10;
-
-    private static readonly string[] Namespaces =
-    {
-        "TofuHop.Collection", "TofuHop.Content.Collection", "TofuHop.Content.Collection.Icons", "TofuHop.Content.Shell",
-        "TofuHop.Play", "TofuHop.Content.Play", "TofuHop.Content.Play.Title", "TofuHop.Shell", "TofuHop.Util", "TofuHop.Widgets",
-        "TofuHop.Engine.Core", "TofuHop.Engine.UI", "TofuHop.Engine.Rendering", "TofuHop.Engine.Animation",
-    };
 
     private static int started;
 
@@ -50,7 +43,7 @@ public static class TitleWarmUp
         {
             foreach (var type in assembly.GetTypes())
             {
-                if (type.ContainsGenericParameters || !Array.Exists(Namespaces, n => type.Namespace == n))
+                if (type.ContainsGenericParameters)
                     continue;
                 foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
                 {
