@@ -35,30 +35,60 @@ public static class TitleWarmUp
         thread.Start();
     }
 
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
     private static void Run()
     {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var assemblies = new[] { typeof(TitleWarmUp).Assembly, typeof(Engine.Core.App).Assembly };
+        // Collections of values the game keeps in its fields (List<Vector2>, a list of pairs...) have code
+        // of their own, which the framework does not ship compiled.
+        var collections = new HashSet<Type>();
         foreach (var assembly in assemblies)
         {
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters)
                     continue;
-                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                PrepareType(type);
+                foreach (var field in type.GetFields(All))
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
-                        continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        Interlocked.Increment(ref prepared);
-                    }
-                    catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MemberAccessException)
-                    {
-                        // A method the JIT cannot take alone is compiled at its first call, as before.
-                    }
+                    if (IsValueCollection(field.FieldType))
+                        collections.Add(field.FieldType);
                 }
+            }
+        }
+        foreach (var type in collections)
+        {
+            PrepareType(type);
+            foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (!nested.IsGenericTypeDefinition)
+                    PrepareType(nested);
+                else if (nested.GetGenericArguments().Length == type.GetGenericArguments().Length)
+                    PrepareType(nested.MakeGenericType(type.GetGenericArguments()));
+            }
+        }
+    }
+
+    private static bool IsValueCollection(Type type) =>
+        type.IsGenericType && !type.ContainsGenericParameters
+        && type.Namespace == "System.Collections.Generic"
+        && Array.Exists(type.GetGenericArguments(), a => a.IsValueType);
+
+    private static void PrepareType(Type type)
+    {
+        foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+                continue;
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, type.IsGenericType ? type.GetGenericArguments().Select(a => a.TypeHandle).ToArray() : null);
+                Interlocked.Increment(ref prepared);
+            }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MemberAccessException or InvalidOperationException)
+            {
+                // A method the JIT cannot take alone is compiled at its first call, as before.
             }
         }
     }
