@@ -152,6 +152,7 @@ internal static class Rows
             }
         }
         var baseline = BenchGame.Median(steady);
+        Console.WriteLine("frames do not wait for the background writer at their end, as a window's do not (until this round the row waited, which put each save's disk time into its frame)");
         Console.WriteLine("the longest frame of each switch (at its frame from the load), what it held:");
         foreach (var note in notes)
             Console.WriteLine(note);
