@@ -16,6 +16,13 @@ internal sealed class AllocationSampler : EventListener
 
     public void Stop() => recording = false;
 
+    /// <summary>Forgets the samples so far.</summary>
+    public void Clear()
+    {
+        lock (samples)
+            samples.Clear();
+    }
+
     /// <summary>The most sampled types, with their share of all samples.</summary>
     public IEnumerable<(string Type, double Share)> Top(int count)
     {

@@ -49,6 +49,7 @@ internal static class Rows
     private sealed class Timeline
     {
         private readonly Stopwatch watch = new();
+        private readonly FrameCauses causes;
 
         public List<double> Ms { get; } = new();
 
@@ -56,6 +57,9 @@ internal static class Rows
 
         public Timeline(HeadlessHost host)
         {
+            // A window does not wait for the background saves at the end of each frame.
+            host.WaitForWritesEachFrame = false;
+            causes = new FrameCauses(host.App);
             string? previous = null;
             host.App.Scenes.SceneLoaded += scene =>
             {
@@ -71,9 +75,11 @@ internal static class Rows
 
         public void Step(HeadlessHost host)
         {
+            causes.Before();
             watch.Restart();
             host.Step();
             Ms.Add(watch.Elapsed.TotalMilliseconds);
+            causes.After();
         }
 
         /// <summary>Steps until <paramref name="done"/> holds, then <see cref="SwitchSpan"/> frames more.</summary>
@@ -88,7 +94,7 @@ internal static class Rows
         }
 
         /// <summary>The longest frame within <see cref="SwitchSpan"/> of each load of each kind, skipping the first load of each kind (warm-up).</summary>
-        public void Collect(Dictionary<string, List<double>> longest, List<double> steady)
+        public void Collect(Dictionary<string, List<double>> longest, List<double> steady, List<string> notes, List<(int Count, double LongestMs, double TotalMs, long Jitted, double JitMs)> windows)
         {
             foreach (var group in Loads.GroupBy(l => l.Kind))
             {
@@ -96,11 +102,17 @@ internal static class Rows
                 {
                     var from = Math.Max(0, at - SwitchSpan);
                     var to = Math.Min(Ms.Count, at + SwitchSpan);
+                    var max = Ms.Skip(from).Take(to - from).Max();
+                    var index = Ms.IndexOf(max, from);
                     longest.TryAdd(group.Key, new List<double>());
-                    longest[group.Key].Add(Ms.Skip(from).Take(to - from).Max());
+                    longest[group.Key].Add(max);
+                    var (gcFrames, gcPause) = causes.Collections(from, to);
+                    windows.Add(causes.Totals(from, to));
+                    notes.Add(F($"  {group.Key}: {max:0.00} ms at load {index - at:+0;-0;0} ({causes.Describe(index)}); the switch frame {Ms[at]:0.00} ms; {gcFrames} frames of the window collected, pause {gcPause:0.00} ms"));
                 }
             }
             steady.Add(BenchGame.Median(new List<double>(Ms)));
+            causes.Dispose();
         }
     }
 
@@ -110,6 +122,8 @@ internal static class Rows
     {
         var longest = new Dictionary<string, List<double>>();
         var steady = new List<double>();
+        var notes = new List<string>();
+        var windows = new List<(int Count, double LongestMs, double TotalMs, long Jitted, double JitMs)>();
         for (var r = 0; r < rounds; r++)
         {
             // Runs of the built-in player: each end of run reloads the title.
@@ -119,7 +133,7 @@ internal static class Rows
                 var line = new Timeline(host);
                 foreach (var run in Enumerable.Range(1, 3))
                     line.StepUntil(host, () => line.Loads.Count(l => l.Kind == EndOfRun) > run, 20_000);
-                line.Collect(longest, steady);
+                line.Collect(longest, steady, notes, windows);
             }
             // The title's gacha button and the shop's back button, twice: the first trip warms up.
             using (var host = BenchGame.Create(7, autoplay: false))
@@ -134,10 +148,15 @@ internal static class Rows
                     host.Run(() => GachaManager.Instance!.backButton!.OnClick.Invoke());
                     line.StepUntil(host, () => line.Loads.Count(l => l.Kind == FromGacha) >= trip && Waiting(), 600);
                 }
-                line.Collect(longest, steady);
+                line.Collect(longest, steady, notes, windows);
             }
         }
         var baseline = BenchGame.Median(steady);
+        Console.WriteLine("frames do not wait for the background writer at their end, as a window's do not (until this round the row waited, which put each save's disk time into its frame)");
+        Console.WriteLine("the longest frame of each switch (at its frame from the load), what it held:");
+        foreach (var note in notes)
+            Console.WriteLine(note);
+        Console.WriteLine(F($"in the {windows.Count} counted switch windows: {windows.Sum(w => w.Count)} collections, longest pause {windows.Select(w => w.LongestMs).DefaultIfEmpty(0).Max():0.00} ms, pauses {windows.Sum(w => w.TotalMs):0.00} ms in all; JIT on the frame thread {windows.Sum(w => w.Jitted)} methods, {windows.Sum(w => w.JitMs):0.00} ms"));
         Console.WriteLine(F($"median frame, drawing: {baseline:0.000} ms"));
         foreach (var kind in new[] { EndOfRun, ToGacha, FromGacha })
         {

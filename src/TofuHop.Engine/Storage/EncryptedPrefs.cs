@@ -34,10 +34,17 @@ public sealed class EncryptedPrefs
 
     public void DeleteKey(string key) => values.Remove(key);
 
-    public void Save()
+    public void Save() => PrepareSave()();
+
+    /// <summary>
+    /// The write of the values as they are now: a copy is taken here, and the text, its encryption and the
+    /// file touch nothing else, so they may run later on another thread (an I/O failure passes to whoever runs it).
+    /// </summary>
+    public Action PrepareSave()
     {
-        var json = JsonSerializer.Serialize(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
-        AtomicFile.WriteAllText(FilePath, cipher.EncryptString(json));
+        var copy = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        var (path, aes) = (FilePath, cipher);
+        return () => AtomicFile.WriteAllText(path, aes.EncryptString(JsonSerializer.Serialize(copy)));
     }
 
     private void Load()

@@ -101,11 +101,20 @@ public sealed class SaveWriter : IFrameSystem
         }
     }
 
-    /// <summary>Waits for every queued write, then hands back every outcome on this (the frame) thread.</summary>
+    /// <summary>Waits for every queued write, then hands back every outcome on this (the frame) thread, and again for the writes those outcomes queued.</summary>
     public void Flush()
     {
-        WaitIdle();
-        Deliver();
+        // An outcome may queue more work (a save whose text was made here writes its files next): until none is left.
+        while (true)
+        {
+            WaitIdle();
+            Deliver();
+            lock (gate)
+            {
+                if (running == null && queued.Count == 0 && finished.Count == 0)
+                    return;
+            }
+        }
     }
 
     /// <summary>Hands back the outcomes of the writes finished so far; the frame thread calls it each frame.</summary>

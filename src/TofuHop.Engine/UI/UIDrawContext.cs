@@ -46,6 +46,7 @@ internal sealed class UIDrawContext
         foreach (var shape in sprite.ShapeSpan)
             tessellator.Draw(shape);
         var vertices = scratch.Vertices;
+        mesh.Reserve(mesh.VertexCount + vertices.Length);
         foreach (var command in scratch.Commands)
         {
             if (command.Kind != DrawCommandKind.Triangles && command.Kind != DrawCommandKind.TexturedTriangles)

@@ -24,6 +24,13 @@ internal sealed class UIMesh
         RunCount = 0;
     }
 
+    /// <summary>Room for <paramref name="count"/> vertices in all, in one allocation (a big sprite would otherwise grow the array by doubling).</summary>
+    public void Reserve(int count)
+    {
+        if (count > vertices.Length)
+            Array.Resize(ref vertices, count);
+    }
+
     public void AddTriangle(Texture? texture, in Vertex a, in Vertex b, in Vertex c)
     {
         if (RunCount == 0 || runs[RunCount - 1].Texture != texture)

@@ -560,16 +560,7 @@ public sealed class AvatarDialogManager : DialogManagerParent
 
     private EncryptedPrefs? Flags => App.TryGetService<EncryptedPrefs>();
 
-    private void SaveFlags(EncryptedPrefs flags)
-    {
-        try
-        {
-            flags.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A flag that is not kept only shows the hint badge once more.
-            App.Log.Warning($"The device flags could not be written: {e.Message}");
-        }
-    }
+    // A flag that is not kept only shows the hint badge once more.
+    private void SaveFlags(EncryptedPrefs flags) =>
+        FlagsSave.Queue(App.TryGetService<SaveWriter>(), flags, e => App.Log.Warning($"The device flags could not be written: {e.Message}"));
 }

@@ -140,18 +140,35 @@ public static class AnalyticsManager
         if (clock != null)
             line["time"] = clock.UtcNow.ToString("O", CultureInfo.InvariantCulture);
         var text = JsonSerializer.Serialize(line, JsonOptions) + "\n";
+        var path = folder.File(EventFileName);
+        var writer = app.TryGetService<SaveWriter>();
+        // The line is made now; the disk is left to the background writer, in order and never merged, so a tap never waits for it.
+        if (writer == null)
+            Report(app, eventName, Append(folder, path, text));
+        else
+            writer.Enqueue(path, () => Append(folder, path, text), e => Report(app, eventName, e), supersedes: false);
+    }
+
+    private static Exception? Append(DataFolder folder, string path, string text)
+    {
         try
         {
             folder.EnsureExists();
-            var path = folder.File(EventFileName);
             RotateIfFull(folder, path, System.Text.Encoding.UTF8.GetByteCount(text));
             File.AppendAllText(path, text);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Analytics never stops the game.
-            app.Log.Warning($"Analytics event {eventName} could not be written: {e.Message}");
+            return e;
         }
+    }
+
+    // Analytics never stops the game.
+    private static void Report(App app, string eventName, Exception? failure)
+    {
+        if (failure != null)
+            app.Log.Warning($"Analytics event {eventName} could not be written: {failure.Message}");
     }
 
     // The oldest kept file goes, each older one moves up a place, and the live one becomes the newest old one.

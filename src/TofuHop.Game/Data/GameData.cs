@@ -200,6 +200,21 @@ public sealed class GameData
         lastAdRewardTimeArray = lastAdRewardTimeList?.ToArray();
     }
 
+    /// <summary>
+    /// Fills the stored arrays (as <see cref="PreSerialize"/>) and returns a copy of the record that shares
+    /// nothing changeable with it, for the background writer to turn into text while the game plays on.
+    /// </summary>
+    public GameData SnapshotForSave()
+    {
+        PreSerialize();
+        var copy = (GameData)MemberwiseClone();
+        copy.avatarIdList = avatarIdList == null ? null : new List<int>(avatarIdList);
+        copy.avatarIdListShowed = avatarIdListShowed == null ? null : new List<int>(avatarIdListShowed);
+        copy.newAvatarIdList = newAvatarIdList == null ? null : new List<int>(newAvatarIdList);
+        copy.lastAdRewardTimeList = lastAdRewardTimeList == null ? null : new List<long>(lastAdRewardTimeList);
+        return copy;
+    }
+
     /// <summary>Rebuilds the working lists from the stored arrays and completes them (default items, three reward times).</summary>
     public void OnDeserialized()
     {

@@ -79,11 +79,16 @@ public static class GameDataManager
         Localization.LanguageManager.ExistsInstance ? Localization.LanguageManager.Instance!.GetWordUI(Localization.UIWordId.DiskFullMessage) : " ";
 
     /// <summary>The stored string: record XML, shortened names, AES-128-CBC under the data key, Base64.</summary>
-    public static string GameDataToString(GameData data)
+    public static string GameDataToString(GameData data) => GameDataToString(data, DataKey.Cipher);
+
+    /// <summary>As <see cref="GameDataToString(GameData)"/> under a cipher fetched beforehand: it runs on any thread.</summary>
+    public static string GameDataToString(GameData data, AesTextCipher cipher)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(cipher);
         data.PreSerialize();
         var xml = Shorten(data.DataToXML());
-        return DataKey.Cipher.Encrypt(Encoding.UTF8.GetBytes(xml));
+        return cipher.Encrypt(Encoding.UTF8.GetBytes(xml));
     }
 
     /// <summary>The record read back from a stored string (not completed); any failure passes on.</summary>

@@ -157,12 +157,30 @@ public sealed class GameRecordService : IGameRecord
 
     /// <summary>
     /// Writes the live record to the main file and to the backup copy; reports what failed. The record is
-    /// turned into bytes now; the two files are written on the app's <see cref="SaveWriter"/> (at once when
+    /// copied now and turned into text on the app's <see cref="SaveWriter"/>; at the next frame the text
+    /// goes into the copies' caches and the two files are queued on the writer (everything at once when
     /// the app has none), and what failed is reported on the frame thread when the writes are done.
     /// </summary>
     public void SaveGameData()
     {
-        var text = GameDataManager.GameDataToString(GameData);
+        var writer = App.Current.TryGetService<SaveWriter>();
+        if (writer == null)
+        {
+            Store(GameDataManager.GameDataToString(GameData), null);
+            return;
+        }
+        // The record as it is now, copied: the writer makes its text while the game plays on, and the
+        // text goes into the two copies' caches on the frame thread, whose writes are queued from there.
+        var snapshot = GameData.SnapshotForSave();
+        var cipher = DataKey.Cipher;
+        writer.Enqueue(TextKey, () => GameDataManager.GameDataToString(snapshot, cipher), text => Store(text, writer));
+    }
+
+    /// <summary>The writer's key for making the record's text (a newer save not yet begun takes its place).</summary>
+    public const string TextKey = "player record text";
+
+    private void Store(string text, SaveWriter? writer)
+    {
         if (keepDamagedMain)
         {
             // The copy aside must see the damaged file, not an earlier save of this launch.
@@ -171,7 +189,6 @@ public sealed class GameRecordService : IGameRecord
         }
         var main = Prepare(() => KeyedStorageManager.PrepareSave(KeyedStorageFilename.Main_Data, Const.GameDataTag, text));
         var backup = Prepare(() => KeyedStorageManager.PrepareSaveBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag, text));
-        var writer = App.Current.TryGetService<SaveWriter>();
         if (writer == null)
         {
             Report(WriteBoth(main, backup));

@@ -26,9 +26,11 @@ public sealed class PlayServices
         Notifications = app.GetService<INotifications>();
         Flags = app.TryGetService<EncryptedPrefs>();
         log = app.Log;
+        writer = app.TryGetService<SaveWriter>();
     }
 
     private readonly Log log;
+    private readonly SaveWriter? writer;
 
     public IGameRecord Record { get; }
 
@@ -58,15 +60,7 @@ public sealed class PlayServices
     /// <summary>Writes the device flags; a flag that is not kept only shows a badge once more or repeats a count.</summary>
     public void SaveFlags()
     {
-        if (Flags == null)
-            return;
-        try
-        {
-            Flags.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The device flags could not be written: {e.Message}; the game goes on.");
-        }
+        if (Flags != null)
+            FlagsSave.Queue(writer, Flags, e => log.Warning($"The device flags could not be written: {e.Message}; the game goes on."));
     }
 }

@@ -1,3 +1,4 @@
+using TofuHop.Collection;
 using TofuHop.Data;
 using TofuHop.Engine.Storage;
 using TofuHop.Game.Tests.Play;
@@ -27,7 +28,7 @@ public class BackgroundSaveTests
         game.Host.WaitForWritesEachFrame = false;
         var main = Path.Combine(game.Folder, "Main_Data.dat");
         game.Run(GameDataManager.SaveGameData);
-        game.Run(() => game.App.GetService<SaveWriter>().WaitIdle());
+        game.Run(() => game.App.GetService<SaveWriter>().Flush());
         var before = File.ReadAllBytes(main);
         var slow = new SlowWriter(300);
         game.Run(() => game.App.SetService<IStorageFileWriter>(slow));
@@ -50,5 +51,65 @@ public class BackgroundSaveTests
         Assert.NotEqual(before, File.ReadAllBytes(main));
         Assert.Equal(4321, game.Record.highScore);
         Assert.Equal(GameDataManager.LoadState.Succeeded, game.Run(() => GameDataManager.MainLoadState));
+    }
+
+    [Fact]
+    public void The_start_tap_leaves_the_run_count_and_its_event_to_the_writer_and_both_arrive_in_order()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Host.WaitForWritesEachFrame = false;
+        var flagsFile = Path.Combine(game.Folder, EncryptedPrefs.DefaultFileName);
+        var count = game.Run(() => game.App.GetService<EncryptedPrefs>().GetInt(TofuHop.Play.GameManager.StageGameCountKey));
+        var flagsBefore = File.Exists(flagsFile) ? File.ReadAllBytes(flagsFile) : Array.Empty<byte>();
+        var eventsBefore = game.DesignEvents().Count(e => e == "Stage:game:count");
+        // The disk is busy with something else: the tap must not wait for it.
+        using var gate = new ManualResetEventSlim();
+        game.Run(() => game.App.GetService<SaveWriter>().Enqueue("a slow write", () => gate.Wait(TimeSpan.FromSeconds(10))));
+
+        game.PressStart();
+        Assert.Equal(count + 1, game.Run(() => game.App.GetService<EncryptedPrefs>().GetInt(TofuHop.Play.GameManager.StageGameCountKey)));
+        Assert.Equal(flagsBefore, File.Exists(flagsFile) ? File.ReadAllBytes(flagsFile) : Array.Empty<byte>());
+        Assert.Equal(eventsBefore, game.DesignEvents().Count(e => e == "Stage:game:count"));
+
+        gate.Set();
+        game.Run(() => game.App.GetService<SaveWriter>().Flush());
+        Assert.Equal(eventsBefore + 1, game.DesignEvents().Count(e => e == "Stage:game:count"));
+        // The next launch reads the count the tap wrote.
+        game.Restart();
+        Assert.Equal(count + 1, game.Run(() => game.App.GetService<EncryptedPrefs>().GetInt(TofuHop.Play.GameManager.StageGameCountKey)));
+    }
+
+    private static string Plain(string stored) => System.Text.Encoding.UTF8.GetString(DataKey.Cipher.Decrypt(stored));
+
+    [Fact]
+    public void The_record_is_copied_at_the_save_and_made_into_text_on_the_writer_while_the_game_plays_on()
+    {
+        using var game = new MainSceneApp(bot: false);
+        game.Host.WaitForWritesEachFrame = false;
+        using var gate = new ManualResetEventSlim();
+        var expected = game.Run(() =>
+        {
+            var record = GameDataManager.GameData;
+            record.highScore = 4321;
+            record.AddAvatar(new AvatarData { id = 1005, category = (int)AvatarCategory.Avatar });
+            // What the frame thread itself would have stored.
+            var text = Plain(GameDataManager.GameDataToString(record));
+            game.App.GetService<SaveWriter>().Enqueue("a slow write", () => gate.Wait(TimeSpan.FromSeconds(10)));
+            GameDataManager.SaveGameData();
+            // Changes after the save belong to the next one.
+            record.highScore = 9999;
+            record.AddAvatar(new AvatarData { id = 1006, category = (int)AvatarCategory.Avatar });
+            return text;
+        });
+        // The writer is stuck; frames go on and the record in memory holds the later changes.
+        game.Step(5);
+        Assert.Equal(9999, game.Record.highScore);
+        Assert.NotEqual(4321, game.Run(() => KeyedStorageManager.TryLoad<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag, out var stored) ? GameDataManager.StringToGameData(stored).highScore : 0));
+
+        gate.Set();
+        game.Run(() => game.App.GetService<SaveWriter>().Flush());
+        var (main, backup) = game.Run(() => (Plain(KeyedStorageManager.Load<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag)), Plain(KeyedStorageManager.LoadBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag))));
+        Assert.Equal(expected, main);
+        Assert.Equal(expected, backup);
     }
 }

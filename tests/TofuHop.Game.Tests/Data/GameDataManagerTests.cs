@@ -110,6 +110,10 @@ public class GameDataManagerTests
         {
             Manager.GameData.highScore = 77;
             SaveGameData();
+        });
+        // The record's text is made on the writer; the host waits for it at the end of each step.
+        t.Run(() =>
+        {
             Assert.Equal(KeyedStorageManager.Load<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag),
                 KeyedStorageManager.LoadBackup(KeyedStorageFilename.Main_Data, Const.GameDataTag));
         });

@@ -174,6 +174,8 @@ public class RecordCodecTests
             GameDataManager.GameData.point = 250;
             GameDataManager.GameData.playCount = 42;
             GameDataManager.SaveGameData();
+            // The record's text is made on the writer.
+            TofuHop.Engine.Core.App.Current.GetService<TofuHop.Engine.Storage.SaveWriter>().Flush();
             return KeyedStorageManager.Load<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag);
         });
         var key = GameConfig.Load().DataKeyBytes;

@@ -130,6 +130,9 @@ public class SaveFailureTests
         game.Host.WaitForWritesEachFrame = false;
         game.Run(() => game.App.SetService<IStorageFileWriter>(new FailingWriter(28)));
         game.Run(GameDataManager.SaveGameData);
+        // The record's text is made on the writer and handed back at the next frame, which queues the files.
+        game.Run(() => game.App.GetService<TofuHop.Engine.Storage.SaveWriter>().WaitIdle());
+        game.Step(1);
         game.Run(() => game.App.GetService<TofuHop.Engine.Storage.SaveWriter>().WaitIdle());
         Assert.Empty(OpenPopups(game));
         game.Step(2);

@@ -17,8 +17,12 @@ public sealed class AnalyticsComponentTests : IDisposable
 
     private string Folder => t.App.GetService<DataFolder>().Path;
 
+    // Events reach the file on the background writer.
+    private void Written() => t.App.GetService<SaveWriter>().Flush();
+
     private List<string> Ids()
     {
+        Written();
         var path = Path.Combine(Folder, AnalyticsManager.EventFileName);
         if (!File.Exists(path))
             return new List<string>();
@@ -113,6 +117,7 @@ public sealed class AnalyticsComponentTests : IDisposable
             generations.Add(tag);
             File.WriteAllText(live, tag + "\n" + new string('x', (int)AnalyticsManager.MaxFileBytes - 40) + "\n");
             AnalyticsManager.Share("gen" + g);
+            Written();
             var fresh = File.ReadAllLines(live);
             Assert.Single(fresh);
             Assert.Contains("gen" + g, fresh[0], StringComparison.Ordinal);
@@ -124,6 +129,7 @@ public sealed class AnalyticsComponentTests : IDisposable
 
         // Below the limit, events are appended.
         AnalyticsManager.ReviewTransition(true);
+        Written();
         Assert.Equal(2, File.ReadAllLines(live).Length);
     }
 

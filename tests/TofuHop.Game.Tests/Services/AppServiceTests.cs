@@ -165,6 +165,8 @@ public class AppServiceTests
             Assert.False(GameDataManager.ExistsGameData());
             data.playCount = 3;
             GameDataManager.SaveGameData();
+            // The record's text is made on the writer.
+            app.GetService<TofuHop.Engine.Storage.SaveWriter>().Flush();
             Assert.True(GameDataManager.ExistsGameData());
             Assert.Equal(3, GameDataManager.StringToGameData(KeyedStorageManager.Load<string>(KeyedStorageFilename.Main_Data, Const.GameDataTag)).playCount);
             Assert.Same(registered, app.TryGetService<IGameRecord>());

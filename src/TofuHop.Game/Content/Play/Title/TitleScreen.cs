@@ -51,6 +51,8 @@ public static class TitleScreen
             traditional ? "Fonts/RoundedTraditionalChinese" : "Fonts/RoundedSimplifiedChinese", 120f);
         Picture(bob, "Mascot", TitleArt.Mascot(118f), new Vector2(-236f, 118f), new Vector2(118f, 118f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
         logo.GameObject.AddComponent<Animator>(a => a.Controller = TitleAnimations.Float());
+        // What the title leads to is compiled while it waits.
+        logo.GameObject.AddComponent<TitleWarmUpStarter>();
 
         var start = Box(canvas, StartButtonName, new Vector2(0.5f, 0f), new Vector2(0f, StartButtonCentre.Y), StartButtonSize);
         var startFace = start.GameObject.AddComponent<Image>(i => i.Sprite = TitleArt.StartButton(StartButtonSize));
