@@ -29,6 +29,11 @@ public sealed class PlayPools
     /// <summary>Blocks and effects come from the pools (on unless a host or test switches it off: then each is built anew).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The most blocks a run has landed since the app started: what the pools are grown towards between runs.</summary>
+    public int MostLandings { get; private set; }
+
+    internal void NoteLandings(int landed) => MostLandings = Math.Max(MostLandings, landed);
+
     /// <summary>The app's pools.</summary>
     public static PlayPools Of(App app) => app.Static(app, static a => new PlayPools(a));
 

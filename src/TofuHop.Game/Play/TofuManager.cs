@@ -187,6 +187,7 @@ public sealed class TofuManager : Behaviour
         var landingType = GetLandingType(tofu);
         tofu.Landing(landingType, false);
         landedTofuList.Add(tofu);
+        PlayPools.Of(App).NoteLandings(landedTofuList.Count);
         return landingType;
     }
 
@@ -399,8 +400,12 @@ public sealed class TofuManager : Behaviour
         prepareRoutine = null;
     }
 
-    // No run so far landed more blocks than its score; 50 before the first, 500 at most (a longer run builds the rest as it goes).
-    private static int BlocksOfLongestRun() => Math.Clamp(GameDataManager.GameData.highScore, 50, 500);
+    // The most landings of a run since the game started; before the first, what the best score suggests (a landing
+    // scores a few points: the built-in player makes about five); 50 at least, 500 at most (a longer run builds the rest as it goes).
+    private int BlocksOfLongestRun() =>
+        Math.Clamp(Math.Max(PlayPools.Of(App).MostLandings, GameDataManager.GameData.highScore / PointsPerLanding), 50, 500);
+
+    private const int PointsPerLanding = 4;
 
     // Blocks built in one frame of the title, and at a run's start: each costs a fraction of a millisecond.
     private const int TitleFrameBlocks = 6;

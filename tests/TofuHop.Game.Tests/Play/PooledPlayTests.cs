@@ -200,9 +200,10 @@ public class PooledPlayTests
                 used.Add(tofu);
         });
         var landed = a.Run(() => GameManager.Instance!.tofuManager!.LandedTofuCount);
-        // The longest run so far (or the first run's floor of 50), a share of it for each kind of block and a quarter more.
-        Assert.True(idle >= Math.Max(best, 50), $"{idle} idle blocks at the start");
-        Assert.InRange(landed, 20, Math.Max(best, 50));
+        // The longest run so far (before it, a quarter of the best score, or the floor of 50), a share of it for each kind of block and a quarter more.
+        var longest = run == 1 ? 0 : a.Run(() => PlayPools.Of(a.App).MostLandings);
+        Assert.True(idle >= Math.Max(Math.Max(best / 4, longest), 50), $"{idle} idle blocks at the start");
+        Assert.InRange(landed, 20, Math.Max(Math.Max(best / 4, longest), 50));
         Assert.Subset(ready, used);
         Assert.Equal(0, a.App.Log.ErrorCount);
     }
