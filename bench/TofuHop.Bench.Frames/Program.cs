@@ -7,6 +7,9 @@ using TofuHop.Engine.Hosting;
 // ticked the same way, with the managed bytes each frame allocates.
 const int Frames = 20_000;
 
+// The game's runtime settings (no tiered PGO, no emitted code; this project's csproj sets them as the game's does).
+Console.WriteLine($"runtime settings as the game's: tiered PGO {AppContext.GetData("System.Runtime.TieredPGO") ?? "default (on)"}, dynamic code {System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported}");
+
 // "--rebuilds": only the title rebuilt again and again (for a profiler); "--switches": only the scene switches.
 if (args.Length > 0 && args[0] == "--rebuilds")
 {

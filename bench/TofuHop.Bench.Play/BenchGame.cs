@@ -34,6 +34,10 @@ internal static class BenchGame
         return host;
     }
 
+    /// <summary>The runtime settings this process runs with, to print above the rows: the game's own (no tiered PGO, no emitted code) and the collector's.</summary>
+    public static string RuntimeSettings() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"runtime settings as the game's: tiered PGO {AppContext.GetData("System.Runtime.TieredPGO") ?? "default (on)"}, dynamic code {System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported}; GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, concurrent {AppContext.GetData("System.GC.Concurrent") ?? "default (on)"}, gen 0 size {AppContext.GetData("System.GC.Gen0Size") ?? "default"}, conserve memory {AppContext.GetData("System.GC.ConserveMemory") ?? "default (0)"}");
+
     public static double Median(List<double> xs)
     {
         xs.Sort();

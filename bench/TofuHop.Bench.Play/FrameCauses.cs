@@ -16,9 +16,11 @@ internal sealed class FrameCauses : IDisposable
     private const long NamedBytes = 512 * 1024;
 
     private readonly AllocationSampler sampler = new();
-    private static readonly string[] Parts = { "input, scenes, fixed, starts", "Update, routines", "animators, particles", "LateUpdate, destroys", "render" };
+    private static readonly string[] Parts = { "input, scenes, fixed, starts", "Update, routines", "frame systems (timelines, animators, particles, audio, saves)", "LateUpdate, destroys", "render" };
 
     private readonly List<Frame> frames = new();
+    private readonly List<IFrameSystem> systems;
+    private readonly Mark endOfSystems;
     private readonly long[] marks = new long[Parts.Length - 1];
     private readonly List<string> scenes = new();
     private long start;
@@ -31,9 +33,9 @@ internal sealed class FrameCauses : IDisposable
     {
         // Marks between the parts: the last input system, the first and last frame systems, the first render pass.
         app.AddInputSystem(new Mark(this, 0));
-        var systems = (List<IFrameSystem>)typeof(App).GetProperty("FrameSystems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(app)!;
+        systems = (List<IFrameSystem>)typeof(App).GetProperty("FrameSystems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(app)!;
         systems.Insert(0, new Mark(this, 1));
-        systems.Add(new Mark(this, 2));
+        systems.Add(endOfSystems = new Mark(this, 2));
         app.AddRenderPass(new Mark(this, 3));
         app.Scenes.SceneLoaded += s => scenes.Add("+" + s.Name);
         app.Scenes.SceneUnloaded += s => scenes.Add("-" + s.Name);
@@ -41,6 +43,13 @@ internal sealed class FrameCauses : IDisposable
 
     public void Before()
     {
+        // The timeline, animator and particle systems join the list when their first user wakes, after this
+        // mark: it moves back to the end, or their time would count as LateUpdate's.
+        if (systems[^1] != endOfSystems)
+        {
+            systems.Remove(endOfSystems);
+            systems.Add(endOfSystems);
+        }
         Array.Fill(marks, -1L);
         scenes.Clear();
         (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));

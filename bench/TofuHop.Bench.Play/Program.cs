@@ -19,6 +19,7 @@ using TofuHop.Play;
 // Usage: dotnet bench/TofuHop.Bench.Play/bin/Release/net10.0/TofuHop.Bench.Play.dll [rounds]
 //        ... TofuHop.Bench.Play.dll stacks [rounds]   (the stack rows alone)
 // The rows bench/run.sh asks for one by one (switches, worlds, prepare-world) are in Rows.cs.
+Console.WriteLine(BenchGame.RuntimeSettings());
 if (Rows.Handles(args))
 {
     Rows.Run(args);

@@ -57,6 +57,10 @@ public sealed class PhysicsWorld
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity is a finite vector.");
+            // The same gravity again (a stage's manager putting it back as its scene goes) turns nothing:
+            // waking every resting block for it brought each parked one back into the step, one insert each.
+            if (value == gravity)
+                return;
             gravity = value;
             world.Gravity = value.ToAether();
             // Aether leaves sleeping bodies where they are when gravity turns.

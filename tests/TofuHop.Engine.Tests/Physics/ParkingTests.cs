@@ -35,6 +35,23 @@ public class ParkingTests
         Assert.NotEmpty(stayed.Contacts);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, Blocks)]
+    [InlineData(-1f, 0f, 0)]
+    [InlineData(0f, 1f, 0)]
+    public void Only_gravity_that_turns_wakes_the_parked_blocks(float dx, float dy, int parkedAfter)
+    {
+        using var t = new TestApp();
+        Bodies.Floor(top: 0f);
+        Stack();
+        t.Host.Step(120);
+        Assert.Equal(Blocks, t.App.Physics.ParkedCount);
+
+        t.App.Physics.Gravity += new Vector2(dx, dy);
+
+        Assert.Equal(parkedAfter, t.App.Physics.ParkedCount);
+    }
+
     [Fact]
     public void A_resting_stack_leaves_the_step_and_what_moves_stays_in_it()
     {
