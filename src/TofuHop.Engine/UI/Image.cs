@@ -10,7 +10,7 @@ namespace TofuHop.Engine.UI;
 public sealed class Image : Graphic
 {
     private readonly UIMesh mesh = new();
-    private readonly UIMesh work = new();
+    private UIMesh? work; // only a part-filled image needs a second mesh
     private Sprite? sprite;
     private float fillAmount = 1f;
     private bool dirty = true;
@@ -86,7 +86,7 @@ public sealed class Image : Graphic
         var filled = key.Type == ImageType.Filled;
         if (filled && key.Amount <= 0f)
             return;
-        var target = filled && key.Amount < 1f ? work : mesh;
+        var target = filled && key.Amount < 1f ? work ??= new UIMesh() : mesh;
         target.Clear();
         if (sprite == null)
             target.AddQuad(area, new Color32(255, 255, 255, 255));
@@ -123,13 +123,13 @@ public sealed class Image : Graphic
                 planes[0] = key.Origin == (int)OriginHorizontal.Right
                     ? new Vector3(1f, 0f, -(r.XMax - f * r.Width))
                     : new Vector3(-1f, 0f, r.XMin + f * r.Width);
-                FillClipper.ClipInto(work, mesh, planes[..1]);
+                FillClipper.ClipInto(work!, mesh, planes[..1]);
                 break;
             case FillMethod.Vertical:
                 planes[0] = key.Origin == (int)OriginVertical.Top
                     ? new Vector3(0f, 1f, -(r.YMax - f * r.Height))
                     : new Vector3(0f, -1f, r.YMin + f * r.Height);
-                FillClipper.ClipInto(work, mesh, planes[..1]);
+                FillClipper.ClipInto(work!, mesh, planes[..1]);
                 break;
             default:
                 Radial(r, key, planes);
@@ -175,7 +175,7 @@ public sealed class Image : Graphic
             var d1 = Direction(hi);
             planes[0] = new Vector3(-d0.Y / r.Width, d0.X / r.Height, d0.Y * c.X / r.Width - d0.X * c.Y / r.Height);
             planes[1] = new Vector3(d1.Y / r.Width, -d1.X / r.Height, -d1.Y * c.X / r.Width + d1.X * c.Y / r.Height);
-            FillClipper.ClipInto(work, mesh, planes);
+            FillClipper.ClipInto(work!, mesh, planes);
         }
     }
 
