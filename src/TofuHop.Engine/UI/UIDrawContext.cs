@@ -9,6 +9,11 @@ internal sealed class UIDrawContext
     private readonly DrawList scratch = new();
     private readonly ShapeTessellator tessellator;
 
+    // Meshes of whole sprites by drawn rect, kept while the sprite lives; a few sizes per sprite, so an
+    // image whose size is tweened builds its own mesh instead of filling the table.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, List<(Rect Area, UIMesh Mesh)>> shared = new();
+    private const int SharedSizesPerSprite = 4;
+
     public UIDrawContext() => tessellator = new ShapeTessellator(scratch);
 
     public DrawList List { get; set; } = null!;
@@ -55,6 +60,23 @@ internal sealed class UIDrawContext
             for (var i = command.First; i + 2 < command.First + command.Count; i += 3)
                 mesh.AddTriangle(texture, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
         }
+    }
+
+    /// <summary>The mesh of <paramref name="sprite"/> over <paramref name="target"/> shared by every image that draws it so; null when the sprite has too many sizes already.</summary>
+    public UIMesh? SharedSprite(Sprite sprite, Rect target)
+    {
+        var sizes = shared.GetOrCreateValue(sprite);
+        foreach (var (area, mesh) in sizes)
+        {
+            if (area == target)
+                return mesh;
+        }
+        if (sizes.Count >= SharedSizesPerSprite)
+            return null;
+        var made = new UIMesh();
+        BuildSprite(sprite, target, made);
+        sizes.Add((target, made));
+        return made;
     }
 
     private static UIMesh.Vertex Vertex(in DrawVertex v) => new(v.Position, v.Uv, v.Color);
