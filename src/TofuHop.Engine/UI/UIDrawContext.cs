@@ -10,8 +10,9 @@ internal sealed class UIDrawContext
     private readonly ShapeTessellator tessellator;
 
     // Meshes of whole sprites by drawn rect, kept while the sprite lives; a few sizes per sprite, so an
-    // image whose size is tweened builds its own mesh instead of filling the table.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, List<(Rect Area, UIMesh Mesh)>> shared = new();
+    // image whose size is tweened builds its own mesh instead of filling the table. (Reference types
+    // only: the runtime's shared generic code serves them, nothing new is compiled on a first frame.)
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, List<SizedMesh>> shared = new();
     private const int SharedSizesPerSprite = 4;
 
     public UIDrawContext() => tessellator = new ShapeTessellator(scratch);
@@ -66,18 +67,20 @@ internal sealed class UIDrawContext
     public UIMesh? SharedSprite(Sprite sprite, Rect target)
     {
         var sizes = shared.GetOrCreateValue(sprite);
-        foreach (var (area, mesh) in sizes)
+        foreach (var sized in sizes)
         {
-            if (area == target)
-                return mesh;
+            if (sized.Area == target)
+                return sized.Mesh;
         }
         if (sizes.Count >= SharedSizesPerSprite)
             return null;
         var made = new UIMesh();
         BuildSprite(sprite, target, made);
-        sizes.Add((target, made));
+        sizes.Add(new SizedMesh(target, made));
         return made;
     }
+
+    private sealed record SizedMesh(Rect Area, UIMesh Mesh);
 
     private static UIMesh.Vertex Vertex(in DrawVertex v) => new(v.Position, v.Uv, v.Color);
 }
