@@ -9,8 +9,9 @@ namespace TofuHop.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    private readonly UIMesh mesh = new();
-    private readonly UIMesh work = new();
+    private UIMesh? own; // made on the first build that cannot use a shared mesh
+    private UIMesh? work; // only a part-filled image needs a second mesh
+    private UIMesh? drawn;
     private Sprite? sprite;
     private float fillAmount = 1f;
     private bool dirty = true;
@@ -72,28 +73,38 @@ public sealed class Image : Graphic
         }
         var tint = DisplayColor;
         tint = tint.WithAlpha(tint.A * alpha);
-        if (tint.A <= 0f || mesh.VertexCount == 0)
+        if (tint.A <= 0f || drawn == null || drawn.VertexCount == 0)
             return;
-        mesh.Emit(context.List, Matrix2D.From(rt.WorldMatrix) * context.Flip, tint);
+        drawn.Emit(context.List, Matrix2D.From(rt.WorldMatrix) * context.Flip, tint);
     }
 
     private void Rebuild(UIDrawContext context, in MeshKey key)
     {
-        mesh.Clear();
+        drawn = null;
         var area = DrawRect(key.Rect);
         if (area.Width <= 0f || area.Height <= 0f)
             return;
         var filled = key.Type == ImageType.Filled;
         if (filled && key.Amount <= 0f)
             return;
-        var target = filled && key.Amount < 1f ? work : mesh;
+        // A whole sprite is the same triangles for every image of its size: the cells of a list share one mesh.
+        if (sprite != null && !(filled && key.Amount < 1f))
+        {
+            drawn = context.SharedSprite(sprite, area);
+            if (drawn != null)
+                return;
+        }
+        var mesh = own ??= new UIMesh();
+        mesh.Clear();
+        drawn = mesh;
+        var target = filled && key.Amount < 1f ? work ??= new UIMesh() : mesh;
         target.Clear();
         if (sprite == null)
             target.AddQuad(area, new Color32(255, 255, 255, 255));
         else
             context.BuildSprite(sprite, area, target);
         if (target == work)
-            Fill(area, key);
+            Fill(mesh, area, key);
     }
 
     /// <summary>The rect the sprite covers: the whole rect, or the largest box of the sprite's proportions placed by the pivot.</summary>
@@ -113,7 +124,7 @@ public sealed class Image : Graphic
         return new Rect(r.X + (r.Width - w) * pivot.X, r.Y, w, r.Height);
     }
 
-    private void Fill(Rect r, in MeshKey key)
+    private void Fill(UIMesh mesh, Rect r, in MeshKey key)
     {
         Span<Vector3> planes = stackalloc Vector3[2];
         var f = key.Amount;
@@ -123,16 +134,16 @@ public sealed class Image : Graphic
                 planes[0] = key.Origin == (int)OriginHorizontal.Right
                     ? new Vector3(1f, 0f, -(r.XMax - f * r.Width))
                     : new Vector3(-1f, 0f, r.XMin + f * r.Width);
-                FillClipper.ClipInto(work, mesh, planes[..1]);
+                FillClipper.ClipInto(work!, mesh, planes[..1]);
                 break;
             case FillMethod.Vertical:
                 planes[0] = key.Origin == (int)OriginVertical.Top
                     ? new Vector3(0f, 1f, -(r.YMax - f * r.Height))
                     : new Vector3(0f, -1f, r.YMin + f * r.Height);
-                FillClipper.ClipInto(work, mesh, planes[..1]);
+                FillClipper.ClipInto(work!, mesh, planes[..1]);
                 break;
             default:
-                Radial(r, key, planes);
+                Radial(mesh, r, key, planes);
                 break;
         }
     }
@@ -142,7 +153,7 @@ public sealed class Image : Graphic
     /// the centre. Angles are measured in the rect scaled to a square, so a quarter fill is a quarter
     /// of any rect.
     /// </summary>
-    private void Radial(Rect r, in MeshKey key, Span<Vector3> planes)
+    private void Radial(UIMesh mesh, Rect r, in MeshKey key, Span<Vector3> planes)
     {
         var start = (Origin360)Math.Clamp(key.Origin, 0, 3) switch
         {
@@ -175,7 +186,7 @@ public sealed class Image : Graphic
             var d1 = Direction(hi);
             planes[0] = new Vector3(-d0.Y / r.Width, d0.X / r.Height, d0.Y * c.X / r.Width - d0.X * c.Y / r.Height);
             planes[1] = new Vector3(d1.Y / r.Width, -d1.X / r.Height, -d1.Y * c.X / r.Width + d1.X * c.Y / r.Height);
-            FillClipper.ClipInto(work, mesh, planes);
+            FillClipper.ClipInto(work!, mesh, planes);
         }
     }
 

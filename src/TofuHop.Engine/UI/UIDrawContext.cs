@@ -9,6 +9,12 @@ internal sealed class UIDrawContext
     private readonly DrawList scratch = new();
     private readonly ShapeTessellator tessellator;
 
+    // Meshes of whole sprites by drawn rect, kept while the sprite lives; a few sizes per sprite, so an
+    // image whose size is tweened builds its own mesh instead of filling the table. (Reference types
+    // only: the runtime's shared generic code serves them, nothing new is compiled on a first frame.)
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, List<SizedMesh>> shared = new();
+    private const int SharedSizesPerSprite = 4;
+
     public UIDrawContext() => tessellator = new ShapeTessellator(scratch);
 
     public DrawList List { get; set; } = null!;
@@ -56,6 +62,25 @@ internal sealed class UIDrawContext
                 mesh.AddTriangle(texture, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
         }
     }
+
+    /// <summary>The mesh of <paramref name="sprite"/> over <paramref name="target"/> shared by every image that draws it so; null when the sprite has too many sizes already.</summary>
+    public UIMesh? SharedSprite(Sprite sprite, Rect target)
+    {
+        var sizes = shared.GetOrCreateValue(sprite);
+        foreach (var sized in sizes)
+        {
+            if (sized.Area == target)
+                return sized.Mesh;
+        }
+        if (sizes.Count >= SharedSizesPerSprite)
+            return null;
+        var made = new UIMesh();
+        BuildSprite(sprite, target, made);
+        sizes.Add(new SizedMesh(target, made));
+        return made;
+    }
+
+    private sealed record SizedMesh(Rect Area, UIMesh Mesh);
 
     private static UIMesh.Vertex Vertex(in DrawVertex v) => new(v.Position, v.Uv, v.Color);
 }

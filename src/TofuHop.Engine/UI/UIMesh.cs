@@ -9,8 +9,9 @@ namespace TofuHop.Engine.UI;
 /// </summary>
 internal sealed class UIMesh
 {
-    private Vertex[] vertices = new Vertex[6];
-    private Run[] runs = new Run[1];
+    // Empty until first built: many graphics are made and never drawn (a list's far pages, hidden marks).
+    private Vertex[] vertices = [];
+    private Run[] runs = [];
 
     public int VertexCount { get; private set; }
 
@@ -36,11 +37,11 @@ internal sealed class UIMesh
         if (RunCount == 0 || runs[RunCount - 1].Texture != texture)
         {
             if (RunCount == runs.Length)
-                Array.Resize(ref runs, runs.Length * 2);
+                Array.Resize(ref runs, Math.Max(1, runs.Length * 2));
             runs[RunCount++] = new Run(texture, VertexCount, 0);
         }
         if (VertexCount + 3 > vertices.Length)
-            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + 3));
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + 6));
         vertices[VertexCount++] = a;
         vertices[VertexCount++] = b;
         vertices[VertexCount++] = c;

@@ -41,10 +41,24 @@ internal sealed class UIRenderPass : IRenderPass
                     list.PopClip();
                     break;
                 default:
-                    Draw(e.Graphic!, e.Alpha);
+                    if (!e.HasClip || !OutsideClip(e.Graphic!, e.Clip))
+                        Draw(e.Graphic!, e.Alpha);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// An image whose rect (with room for shapes that stray past it) lies wholly outside its mask draws
+    /// nothing: the pages of a paged list beside the one shown build no meshes until they come into view.
+    /// </summary>
+    private static bool OutsideClip(Graphic graphic, Rect clip)
+    {
+        if (graphic is not Image)
+            return false;
+        var box = graphic.RectTransform.WorldRect;
+        var room = MathF.Max(box.Width, box.Height) * 0.5f;
+        return !new Rect(box.X - room, box.Y - room, box.Width + 2f * room, box.Height + 2f * room).Overlaps(clip);
     }
 
     private void Draw(Graphic graphic, float alpha)

@@ -50,6 +50,8 @@ public sealed class AvatarDialogManager : DialogManagerParent
     public Button? closeButton;
 
     private readonly List<AvatarNode> nodeList = new();
+    private readonly List<int> nodePages = new();
+    private bool iconsPending;
     private readonly List<AvatarDetail> detailPages = new();
     private AvatarCategory selectedCategory = AvatarCategory.Avatar;
     private RandomButton? randomButton;
@@ -188,6 +190,7 @@ public sealed class AvatarDialogManager : DialogManagerParent
     public void InstantiateNodes()
     {
         nodeList.Clear();
+        nodePages.Clear();
         randomButton = null;
         DestroyChildren(listContent);
         var record = Record;
@@ -223,8 +226,11 @@ public sealed class AvatarDialogManager : DialogManagerParent
                 if (!isRandom && IsCurrent(record, row))
                     node.Selected();
                 nodeList.Add(node);
+                nodePages.Add(p);
             }
         }
+        iconsPending = true;
+        BuildIcons(0);
         ShowCurrentName(record);
         if (listContent != null)
             SizeContent(listContent, listContent.ChildCount);
@@ -239,6 +245,51 @@ public sealed class AvatarDialogManager : DialogManagerParent
             });
             listPageScrollRect.ImmediateChangePage(0);
         }
+    }
+
+    /// <summary>
+    /// Every frame before drawing: the icons of the pages in view are built at once, and while none
+    /// needs it one more page's, so an opening builds one page and the rest follow a frame apart.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!iconsPending || listContent == null)
+            return;
+        var built = false;
+        var pages = listContent.ChildCount;
+        for (var p = 0; p < pages; p++)
+        {
+            if (PageInView(p))
+                built |= BuildIcons(p);
+        }
+        for (var p = 0; p < pages && !built; p++)
+            built = BuildIcons(p);
+        iconsPending = built;
+    }
+
+    /// <summary>Builds the icons of page <paramref name="listPage"/> not built yet; false when there were none.</summary>
+    private bool BuildIcons(int listPage)
+    {
+        var any = false;
+        for (var i = 0; i < nodeList.Count; i++)
+        {
+            if (nodePages[i] != listPage || nodeList[i].HasIcon)
+                continue;
+            nodeList[i].BuildIcon();
+            any = true;
+        }
+        return any;
+    }
+
+    private bool PageInView(int listPage)
+    {
+        if (listContent == null || listPageScrollRect?.Viewport is not { } viewport)
+            return listPage == page;
+        var grid = listContent.GameObject.GetComponent<GridLayoutGroup>();
+        if (grid == null)
+            return listPage == page;
+        var left = listPage * (grid.CellSize.X + grid.Spacing.X) + listContent.AnchoredPosition.X;
+        return left < viewport.Rect.Width && left + grid.CellSize.X > 0f;
     }
 
     /// <summary>Opens the detail view on <paramref name="avatarData"/> among the locked items of the tab.</summary>

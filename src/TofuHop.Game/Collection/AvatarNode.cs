@@ -26,6 +26,7 @@ public sealed class AvatarNode : Behaviour
     private readonly List<(Image Image, Color Color)> iconColors = new();
     private bool isVideo;
     private Action videoOnClick = ActionExtensions.EmptyAction;
+    private Template? iconTemplate;
 
     public int Id => avatarData?.id ?? 0;
 
@@ -42,19 +43,31 @@ public sealed class AvatarNode : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         avatarData = data;
         iconColors.Clear();
-        if (iconPivot != null && data.GetIconTemplate is { } template)
-        {
-            var icon = App.Resources.Instantiate(template, iconPivot);
-            foreach (var image in icon.GetComponentsInChildren<Image>(true))
-                iconColors.Add((image, image.Color));
-        }
-        else
-        {
+        iconTemplate = iconPivot != null ? data.GetIconTemplate : null;
+        if (iconTemplate == null)
             App.Log.Warning($"Collection: item {data.id} has no icon template; its cell shows no picture.");
-        }
         button?.OnClick.AddListener(callback ?? ActionExtensions.EmptyAction);
         this.videoOnClick = videoOnClick ?? ActionExtensions.EmptyAction;
         Apply(isOwned, isNew, isShowed);
+    }
+
+    /// <summary>The icon is built (or there is none to build).</summary>
+    public bool HasIcon => iconTemplate == null;
+
+    /// <summary>
+    /// Builds the icon, once: the dialog calls it as the cell's page comes into view, so an opening
+    /// builds only the pictures on screen. It takes the cell's silhouette as it stands.
+    /// </summary>
+    public void BuildIcon()
+    {
+        if (iconTemplate == null || iconPivot == null)
+            return;
+        var icon = App.Resources.Instantiate(iconTemplate, iconPivot);
+        iconTemplate = null;
+        foreach (var image in icon.GetComponentsInChildren<Image>(true))
+            iconColors.Add((image, image.Color));
+        if (IsSilhouette)
+            SetSilhouette(true);
     }
 
     public void UpdateAvatarNode(bool isOwned, bool isNew, bool isShowed) => Apply(isOwned, isNew, isShowed);

@@ -97,6 +97,48 @@ public class ImageTests
     }
 
     [Fact]
+    public void Images_of_one_sprite_and_size_each_draw_their_own_place_colour_and_later_size()
+    {
+        using var s = new UIScene();
+        var dot = Sprite.Build(b => b.Circle(new Vector2(20, 20), 20, Color.White));
+        s.Panel("Red", 100, 100, 100, 100, color: Color.Red).Apply(i => i.Sprite = dot);
+        var blue = s.Panel("Blue", 400, 100, 100, 100, color: Color.Blue).Apply(i => i.Sprite = dot);
+        var green = s.Panel("Green", 100, 600, 100, 100, color: Color.Green).Apply(i =>
+        {
+            i.Sprite = dot;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0.5f;
+        });
+        s.Host.Step();
+        Assert.Equal((new Vector2(100, 1134), new Vector2(200, 1234)), Bounds(s, Color.Red));
+        Assert.Equal((new Vector2(400, 1134), new Vector2(500, 1234)), Bounds(s, Color.Blue));
+        Assert.Equal((new Vector2(100, 634), new Vector2(150, 734)), Bounds(s, Color.Green));
+
+        // One of the pair grows: the other keeps its own size, and back again.
+        blue.RectTransform.SizeDelta = new Vector2(200, 200);
+        s.Host.Step();
+        Assert.Equal((new Vector2(400, 1034), new Vector2(600, 1234)), Bounds(s, Color.Blue));
+        Assert.Equal((new Vector2(100, 1134), new Vector2(200, 1234)), Bounds(s, Color.Red));
+        blue.RectTransform.SizeDelta = new Vector2(100, 100);
+        green.FillAmount = 1f;
+        s.Host.Step();
+        Assert.Equal((new Vector2(400, 1134), new Vector2(500, 1234)), Bounds(s, Color.Blue));
+        Assert.Equal((new Vector2(100, 634), new Vector2(200, 734)), Bounds(s, Color.Green));
+    }
+
+    // The box of the vertices drawn in one colour, in draw-list pixels (y down).
+    private static (Vector2 Min, Vector2 Max) Bounds(UIScene s, Color color)
+    {
+        var c = new Color32((byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), 255);
+        var points = s.List.Vertices.ToArray().Where(v => v.Color == c).Select(v => v.Position).ToArray();
+        Assert.NotEmpty(points);
+        var min = points.Aggregate(Vector2.Min);
+        var max = points.Aggregate(Vector2.Max);
+        return (new Vector2(MathF.Round(min.X), MathF.Round(min.Y)), new Vector2(MathF.Round(max.X), MathF.Round(max.Y)));
+    }
+
+    [Fact]
     public void A_radial_fill_cuts_a_vector_sprite_too()
     {
         using var s = new UIScene();

@@ -64,7 +64,8 @@ public class RaycastTests
         var view = s.Panel("Viewport", 100, 100, 200, 200);
         view.GameObject.AddComponent<RectMask>();
         s.Panel("Inside", 50, 50, 50, 50, view.Transform);
-        s.Panel("Outside", 250, 50, 50, 50, view.Transform, Color.Red);
+        s.Panel("Outside", 250, 50, 50, 50, view.Transform, Color.Blue);
+        s.Panel("Edge", 180, 120, 50, 50, view.Transform, Color.Red);
         s.Host.Step();
 
         Assert.Equal(new[] { "Inside", "Viewport" }, s.HitNames(175, 175));
@@ -72,7 +73,8 @@ public class RaycastTests
         s.Panel("Unmasked", 350, 150, 50, 50);
         Assert.Equal(new[] { "Unmasked" }, s.HitNames(375, 175));
 
-        // The children are drawn between a clip to the viewport (draw-list pixels, y down) and its end.
+        // The children are drawn between a clip to the viewport (draw-list pixels, y down) and its end;
+        // one wholly outside it builds and draws nothing.
         s.Host.Step();
         var commands = s.List.Commands.ToArray();
         var push = Array.FindIndex(commands, c => c.Kind == DrawCommandKind.PushClip);
@@ -83,6 +85,7 @@ public class RaycastTests
         var vertices = s.List.Vertices.ToArray();
         var redFirst = Array.FindIndex(vertices, v => v.Color == red);
         var redCommand = Array.FindIndex(commands, c => c.Kind == DrawCommandKind.Triangles && redFirst >= c.First && redFirst < c.First + c.Count);
-        Assert.True(redCommand > push && redCommand < pop, "the red child is drawn inside the clip");
+        Assert.True(redCommand > push && redCommand < pop, "the red child across the edge is drawn inside the clip");
+        Assert.DoesNotContain(vertices, v => v.Color == new Color32(0, 0, 255, 255));
     }
 }

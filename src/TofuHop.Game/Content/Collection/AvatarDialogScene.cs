@@ -74,13 +74,13 @@ public static class AvatarDialogScene
         prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 0f);
         prt.SizeDelta = PanelSize;
         prt.AnchoredPosition = new Vector2(0f, PanelSize.Y * 0.5f + 16f);
-        panel.AddComponent<Image>(i => i.Sprite = ShellArt.Panel(PanelSize));
+        panel.AddComponent<Image>(i => i.Sprite = CellArt.Cache("panel", () => ShellArt.Panel(PanelSize)));
         panel.AddComponent<AvatarSafeArea>();
         var top = PanelSize.Y * 0.5f;
 
         // The name of what is worn, on a ribbon at the top edge.
         var plateSize = new Vector2(470f, 84f);
-        var plate = Picture(panel.Transform, "NamePlate", CollectionDialogArt.NamePlate(plateSize), new Vector2(-30f, top - 8f), plateSize);
+        var plate = Picture(panel.Transform, "NamePlate", CellArt.Cache("plate-name", () => CollectionDialogArt.NamePlate(plateSize)), new Vector2(-30f, top - 8f), plateSize);
         var nameBox = RectTransform.CreateObject("NameBox", plate.Transform);
         DialogKit.Place(nameBox, new Vector2(0f, 2f), new Vector2(plateSize.X - 60f, plateSize.Y - 16f));
         nameBox.AddComponent<RectMask>();
@@ -88,17 +88,17 @@ public static class AvatarDialogScene
         name.intervalForCharacterDisplay = 0.03f;
         name.GameObject.AddComponent<FitText>(f => f.maxWidth = plateSize.X - 70f);
 
-        var close = ButtonObject(panel.Transform, CloseButtonName, CollectionDialogArt.CloseButton(92f), new Vector2(PanelSize.X * 0.5f - 70f, top - 8f), new Vector2(92f, 92f));
+        var close = ButtonObject(panel.Transform, CloseButtonName, CellArt.Cache("close", () => CollectionDialogArt.CloseButton(92f)), new Vector2(PanelSize.X * 0.5f - 70f, top - 8f), new Vector2(92f, 92f));
 
         // Tabs.
         var tabSize = new Vector2(320f, 84f);
         var avatarTab = Tab(panel.Transform, AvatarTabName, new Vector2(-165f, top - 110f), tabSize, Word(UIWordId.CollectionAvatarTab), font, out var avatarOn, out var avatarCount);
         var backgroundTab = Tab(panel.Transform, BackgroundTabName, new Vector2(165f, top - 110f), tabSize, Word(UIWordId.CollectionBackgroundTab), font, out var backgroundOn, out var backgroundCount);
         var badgeSize = new Vector2(78f, 38f);
-        var badge = Picture(backgroundTab.Transform, "DofuBadge", CollectionDialogArt.NewBadge(badgeSize), new Vector2(-tabSize.X * 0.5f + 30f, tabSize.Y * 0.5f + 8f), badgeSize);
+        var badge = Picture(backgroundTab.Transform, "DofuBadge", CellArt.Cache("tab-new", () => CollectionDialogArt.NewBadge(badgeSize)), new Vector2(-tabSize.X * 0.5f + 30f, tabSize.Y * 0.5f + 8f), badgeSize);
         Label<Text>(badge.Transform, "BadgeText", new Vector2(0f, 1f), badgeSize - new Vector2(10f, 4f), "Fonts/HandwrittenJapanese", 24f, Color.White).Value = Word(UIWordId.NewBadge);
         badge.GameObject.AddComponent<Animator>(a => a.Controller = Wiggle());
-        Picture(panel.Transform, "TabLine", CollectionDialogArt.Divider(PanelSize.X - 60f), new Vector2(0f, top - 154f), new Vector2(PanelSize.X - 60f, 4f));
+        Picture(panel.Transform, "TabLine", CellArt.Cache("tab-line", () => CollectionDialogArt.Divider(PanelSize.X - 60f)), new Vector2(0f, top - 154f), new Vector2(PanelSize.X - 60f, 4f));
 
         // The paged list.
         var listCentre = new Vector2(0f, top - 170f - ViewSize.Y * 0.5f);
@@ -114,8 +114,8 @@ public static class AvatarDialogScene
             h.ChildForceExpandWidth = false;
             h.ChildForceExpandHeight = false;
         });
-        var prev = ButtonObject(panel.Transform, PrevPageButtonName, CollectionDialogArt.Arrow(64f, left: true), new Vector2(-250f, dots.Transform is RectTransform d ? d.AnchoredPosition.Y : 0f), new Vector2(64f, 64f));
-        var next = ButtonObject(panel.Transform, NextPageButtonName, CollectionDialogArt.Arrow(64f, left: false), new Vector2(250f, ((RectTransform)dots.Transform).AnchoredPosition.Y), new Vector2(64f, 64f));
+        var prev = ButtonObject(panel.Transform, PrevPageButtonName, CellArt.Cache("arrow-left", () => CollectionDialogArt.Arrow(64f, left: true)), new Vector2(-250f, dots.Transform is RectTransform d ? d.AnchoredPosition.Y : 0f), new Vector2(64f, 64f));
+        var next = ButtonObject(panel.Transform, NextPageButtonName, CellArt.Cache("arrow-right", () => CollectionDialogArt.Arrow(64f, left: false)), new Vector2(250f, ((RectTransform)dots.Transform).AnchoredPosition.Y), new Vector2(64f, 64f));
         var listView = list.AddComponent<PageScrollRect>(v =>
         {
             v.Content = listContent;
@@ -135,7 +135,7 @@ public static class AvatarDialogScene
             v.Vertical = false;
         });
         var backSize = new Vector2(280f, 76f);
-        var back = ButtonObject(detail.Transform, CloseDetailButtonName, ShellArt.Button(backSize, CollectionDialogArt.Sand, CollectionDialogArt.SandDeep), new Vector2(0f, -DetailSize.Y * 0.5f + 110f), backSize);
+        var back = ButtonObject(detail.Transform, CloseDetailButtonName, CellArt.Cache("back", () => ShellArt.Button(backSize, CollectionDialogArt.Sand, CollectionDialogArt.SandDeep)), new Vector2(0f, -DetailSize.Y * 0.5f + 110f), backSize);
         var backLabel = Label<Text>(back.Transform, "Label", new Vector2(0f, 4f), backSize - new Vector2(40f, 20f), font, 32f, CollectionDialogArt.Ink);
         backLabel.Value = Word(UIWordId.Back);
         Fit(backLabel, backSize.X - 50f);
@@ -283,7 +283,7 @@ public static class AvatarDialogScene
 
         var name = Label<Text>(page.Transform, "Name", new Vector2(0f, half - 340f), new Vector2(600f, 64f), font, 44f, CollectionDialogArt.Ink);
         name.GameObject.AddComponent<FitText>(f => f.maxWidth = 590f);
-        Picture(page.Transform, "Line", CollectionDialogArt.Divider(520f), new Vector2(0f, half - 382f), new Vector2(520f, 4f));
+        Picture(page.Transform, "Line", CellArt.Cache("detail-line", () => CollectionDialogArt.Divider(520f)), new Vector2(0f, half - 382f), new Vector2(520f, 4f));
         var heading = Label<Text>(page.Transform, "Heading", new Vector2(0f, half - 414f), new Vector2(560f, 40f), font, 28f, CollectionDialogArt.SoftInk);
         heading.Value = Word(UIWordId.CollectionConditionHeading);
         Fit(heading, 550f);
@@ -301,7 +301,7 @@ public static class AvatarDialogScene
         DialogKit.Place(gaugeObject, new Vector2(-50f, half - 548f), barSize);
         gaugeObject.AddComponent<Image>(i =>
         {
-            i.Sprite = CollectionDialogArt.BarTrack(barSize);
+            i.Sprite = CellArt.Cache("bar-track", () => CollectionDialogArt.BarTrack(barSize));
             i.RaycastTarget = false;
         });
         var fill = RectTransform.CreateObject("Fill", gaugeObject.Transform);
@@ -312,7 +312,7 @@ public static class AvatarDialogScene
         frt.AnchoredPosition = new Vector2(5f, -1f);
         fill.AddComponent<Image>(i =>
         {
-            i.Sprite = CollectionDialogArt.BarFill(barSize - new Vector2(10f, 12f));
+            i.Sprite = CellArt.Cache("bar-fill", () => CollectionDialogArt.BarFill(barSize - new Vector2(10f, 12f)));
             i.RaycastTarget = false;
         });
         var gauge = gaugeObject.AddComponent<GaugeX>(g => g.gauge = frt);
@@ -321,7 +321,7 @@ public static class AvatarDialogScene
         progress.GameObject.AddComponent<FitText>(f => f.maxWidth = 150f);
 
         var gachaSize = new Vector2(340f, 84f);
-        var gacha = ButtonObject(page.Transform, GachaButtonName, GachaFace(gachaSize), new Vector2(0f, half - 560f), gachaSize);
+        var gacha = ButtonObject(page.Transform, GachaButtonName, CellArt.Cache("to-gacha", () => GachaFace(gachaSize)), new Vector2(0f, half - 560f), gachaSize);
         var gachaLabel = Label<Text>(gacha.Transform, "Label", new Vector2(0f, 4f), gachaSize - new Vector2(40f, 20f), font, 34f, Color.White);
         gachaLabel.Value = Word(UIWordId.CollectionToGacha);
         Fit(gachaLabel, gachaSize.X - 50f);
@@ -355,10 +355,14 @@ public static class AvatarDialogScene
     {
         var go = RectTransform.CreateObject(name, parent);
         DialogKit.Place(go, position, size);
-        var face = go.AddComponent<Image>(i => i.Sprite = CollectionDialogArt.Tab(size, CollectionDialogArt.Sand, CollectionDialogArt.SandDeep));
+        var face = go.AddComponent<Image>(i => i.Sprite = CellArt.Cache("tab", () => CollectionDialogArt.Tab(size, CollectionDialogArt.Sand, CollectionDialogArt.SandDeep)));
         var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
-        var (chosenTop, chosenBottom) = ShellArt.UnderWhiteText(new Color(1f, 0.62f, 0.70f), CollectionDialogArt.PinkDeep);
-        selected = Picture(go.Transform, "Selected", CollectionDialogArt.Tab(size, chosenTop, chosenBottom), Vector2.Zero, size).GameObject;
+        var chosenFace = CellArt.Cache("tab-chosen", () =>
+        {
+            var (chosenTop, chosenBottom) = ShellArt.UnderWhiteText(new Color(1f, 0.62f, 0.70f), CollectionDialogArt.PinkDeep);
+            return CollectionDialogArt.Tab(size, chosenTop, chosenBottom);
+        });
+        selected = Picture(go.Transform, "Selected", chosenFace, Vector2.Zero, size).GameObject;
         var label = Label<Text>(go.Transform, "Label", new Vector2(-40f, 4f), new Vector2(size.X - 120f, size.Y - 20f), font, 34f, Color.White);
         label.Value = word;
         Fit(label, size.X - 150f);
@@ -418,7 +422,7 @@ public static class AvatarDialogScene
 
     private static AnimatorController Wiggle() => Play.Title.TitleAnimations.Wiggle();
 
-    /// <summary>The cell sprites, drawn once per app.</summary>
+    /// <summary>The dialog's sprites, drawn once per app.</summary>
     private static class CellArt
     {
         public static Sprite Face => Cache("face", () => CollectionDialogArt.CellFace(CellSize));
@@ -430,7 +434,8 @@ public static class AvatarDialogScene
         public static Sprite Dice => Cache("dice", () => CollectionDialogArt.Dice(100f));
         public static Sprite Plate => Cache("plate", () => CollectionDialogArt.Plate(280f));
 
-        private static Sprite Cache(string key, Func<Sprite> make)
+        /// <summary>A sprite of fixed size and colours, made on first use and kept for the app.</summary>
+        public static Sprite Cache(string key, Func<Sprite> make)
         {
             var sprites = App.Current.Static<SpriteCache>();
             if (!sprites.TryGetValue(key, out var s))
