@@ -75,9 +75,12 @@ internal sealed class FramePhases
     }
 
     private long frameStart;
+    private int toiBefore;
+    private long runToiCalls;
 
     public void Before()
     {
+        toiBefore = nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls;
         (scenes, spawned, landed, state) = Look();
         Array.Fill(marks, -1L);
         frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -102,6 +105,7 @@ internal sealed class FramePhases
             allocating[phase]++;
         if (state is GameState.Jumping or GameState.Continue)
         {
+            runToiCalls += nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls - toiBefore;
             runBytes[phase] += allocated;
             runFrames[phase]++;
             if (allocated > 0)
@@ -127,6 +131,11 @@ internal sealed class FramePhases
                 continue;
             Console.WriteLine($"    {(i == 3 ? "hit or continue" : Names[i]),-26} {runFrames[i],6} frames ({runAllocating[i],6} allocate)  {runBytes[i] / (double)runFrames[i],10:N0} B/frame  {RunKnown[i]}");
         }
+        // Aether's time-of-impact pass makes two vertex copies (distance proxies) for each contact it sweeps; its own
+        // counter of those sweeps times what one pair of box proxies allocates, measured here.
+        var pair = ProxyPairBytes();
+        var runAll = runBytes.Sum();
+        Console.WriteLine($"  of which Aether's time-of-impact pass (World.SolveTOI): {runToiCalls:N0} sweeps in the run x {pair} B of proxies = {runToiCalls * pair / (double)Math.Max(1, inRun):0.#} B/frame, {(runAll == 0 ? 0 : runToiCalls * pair / (double)runAll):P0} of the run's bytes");
         Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
         Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
         for (var p = 0; p < Parts.Length; p++)
@@ -134,6 +143,16 @@ internal sealed class FramePhases
             var row = Enumerable.Range(0, Names.Length).Select(k => $"{(frames[k] == 0 ? 0 : partBytes[k, p] / (double)frames[k]),10:N0}");
             Console.WriteLine($"    {Parts[p],-36} {string.Join(" ", row)}");
         }
+    }
+
+    private static long ProxyPairBytes()
+    {
+        var box = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(0.5f, 0.5f), 1f);
+        _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
+        _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private sealed class Mark(FramePhases owner, int index) : IInputSystem, IFrameSystem, IRenderPass
