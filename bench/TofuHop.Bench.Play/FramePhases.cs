@@ -22,12 +22,13 @@ internal sealed class FramePhases
 
     // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled; a
     // pooled block keeps its physics boxes while it waits; a run's blocks are built while the title or the
-    // result waits, and at most forty at its start).
+    // result waits, and at most forty at its start; ended sounds' sources, contact events, the pooled effects'
+    // waits and a block's random choice are reused or made without an object).
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator)",
-        "(sounds' sources, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
+        "(blocks past those made ready: a record run, a background just changed; the next spawn set's choice)",
+        "(the sound manager's entry per effect or voice, the score line's effects switched on, the coin count-up text)",
         "(the result card, the offers, the title; the save at the hit)",
         "(Aether's time-of-impact proxies, girl against block, each step)",
         "(blocks made ready for the next run, the bot on the title and offers, the title's effects)",
@@ -37,10 +38,10 @@ internal sealed class FramePhases
     private static readonly string[] RunKnown =
     {
         "",
-        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator ~0.3 KB)",
-        "(sounds' sources and their entries, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
-        "(the save at the hit, the result's start)",
-        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step)",
+        "(blocks past those made ready, ~24 KB each: a record run, a background just changed; the next spawn set's choice)",
+        "(the sound manager's entry per effect or voice, a score line's pooled effects switched on, the coin count-up text)",
+        "(the save at the hit: the record's snapshot and its serialisation, on purpose; the result's start)",
+        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step, counted below)",
         "",
     };
 
