@@ -22,14 +22,15 @@ internal sealed class FramePhases
 
     // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled; a
     // pooled block keeps its physics boxes while it waits; a run's blocks are built while the title or the
-    // result waits, and at most forty at its start).
+    // result waits, and at most forty at its start; ended sounds' sources, contact events, the pooled effects'
+    // waits and a block's random choice are reused or made without an object).
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator)",
-        "(sounds' sources, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
+        "(blocks past those made ready: a record run, a background just changed; the next spawn set's choice)",
+        "(the sound manager's entry per effect or voice, the score line's effects switched on, the coin count-up text)",
         "(the result card, the offers, the title; the save at the hit)",
-        "(Aether's time-of-impact proxies, girl against block, each step)",
+        "(Aether's time-of-impact proxies, girl against block, each step; the animators' frame system)",
         "(blocks made ready for the next run, the bot on the title and offers, the title's effects)",
     };
 
@@ -37,10 +38,10 @@ internal sealed class FramePhases
     private static readonly string[] RunKnown =
     {
         "",
-        "(blocks past those made ready: a record run, a background just changed; each block's fresh random generator ~0.3 KB)",
-        "(sounds' sources and their entries, Collision2D, the spawn and sound effects' routines, the coin count-up text)",
-        "(the save at the hit, the result's start)",
-        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step)",
+        "(blocks past those made ready, ~24 KB each: a record run, a background just changed; the next spawn set's choice)",
+        "(the sound manager's entry per effect or voice, a score line's pooled effects switched on, the coin count-up text)",
+        "(the save at the hit: the record's snapshot and its serialisation, on purpose; the result's start)",
+        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step, counted below; the animators' frame system)",
         "",
     };
 
@@ -75,9 +76,12 @@ internal sealed class FramePhases
     }
 
     private long frameStart;
+    private int toiBefore;
+    private long runToiCalls;
 
     public void Before()
     {
+        toiBefore = nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls;
         (scenes, spawned, landed, state) = Look();
         Array.Fill(marks, -1L);
         frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -102,6 +106,7 @@ internal sealed class FramePhases
             allocating[phase]++;
         if (state is GameState.Jumping or GameState.Continue)
         {
+            runToiCalls += nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls - toiBefore;
             runBytes[phase] += allocated;
             runFrames[phase]++;
             if (allocated > 0)
@@ -127,6 +132,11 @@ internal sealed class FramePhases
                 continue;
             Console.WriteLine($"    {(i == 3 ? "hit or continue" : Names[i]),-26} {runFrames[i],6} frames ({runAllocating[i],6} allocate)  {runBytes[i] / (double)runFrames[i],10:N0} B/frame  {RunKnown[i]}");
         }
+        // Aether's time-of-impact pass makes two vertex copies (distance proxies) for each contact it sweeps; its own
+        // counter of those sweeps times what one pair of box proxies allocates, measured here.
+        var pair = ProxyPairBytes();
+        var runAll = runBytes.Sum();
+        Console.WriteLine($"  of which Aether's time-of-impact pass (World.SolveTOI): {runToiCalls:N0} sweeps in the run x {pair} B of proxies = {runToiCalls * pair / (double)Math.Max(1, inRun):0.#} B/frame, {(runAll == 0 ? 0 : runToiCalls * pair / (double)runAll):P0} of the run's bytes");
         Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
         Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
         for (var p = 0; p < Parts.Length; p++)
@@ -134,6 +144,16 @@ internal sealed class FramePhases
             var row = Enumerable.Range(0, Names.Length).Select(k => $"{(frames[k] == 0 ? 0 : partBytes[k, p] / (double)frames[k]),10:N0}");
             Console.WriteLine($"    {Parts[p],-36} {string.Join(" ", row)}");
         }
+    }
+
+    private static long ProxyPairBytes()
+    {
+        var box = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(0.5f, 0.5f), 1f);
+        _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
+        _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private sealed class Mark(FramePhases owner, int index) : IInputSystem, IFrameSystem, IRenderPass

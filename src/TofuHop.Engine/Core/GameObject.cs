@@ -183,8 +183,8 @@ public sealed class GameObject : EngineObject
     internal void MoveToSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children)
-            c.GameObject.MoveToSceneRecursive(scene);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.MoveToSceneRecursive(scene);
     }
 
     public override string ToString() => $"GameObject({Name})";

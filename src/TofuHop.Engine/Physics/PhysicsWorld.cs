@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     private readonly AetherWorld world;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Behaviour> receivers = new();
+    private readonly Collision2D collision = new();
     private List<ContactEvent> events = new();
     private List<ContactEvent> delivering = new();
     private Vector2 gravity = new(0f, -9.81f);
@@ -448,7 +449,9 @@ public sealed class PhysicsWorld
         if (receivers.Count == 0)
             return;
 
-        var collision = new Collision2D(self, other, points, normal, velocity, otherVelocity, trigger);
+        // Filled anew for each side: a receiver reads it during its call (and copies it to keep it).
+        var collision = this.collision;
+        collision.Set(self, other, points, normal, velocity, otherVelocity, trigger);
         for (var i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];

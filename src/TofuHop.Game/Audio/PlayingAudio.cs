@@ -1,15 +1,19 @@
 using TofuHop.Engine.Audio;
-using TofuHop.Engine.Core;
 
 namespace TofuHop.Audio;
 
-/// <summary>One effect, looping effect or voice that the sound manager started: its own source, the volume it was asked for, and what to run when it ends.</summary>
+/// <summary>
+/// One effect, looping effect or voice that the sound manager started: its source, the volume it was asked
+/// for, and what to run when it ends. An ended effect's or voice's source goes back to the manager, which
+/// plays a later one on it; the entry then no longer counts as playing.
+/// </summary>
 public sealed class PlayingAudio
 {
     private readonly string name;
     private readonly AudioSource audioSource;
     private readonly Action callBack;
     private readonly float uniqueVolume;
+    private bool released;
 
     public PlayingAudio(string name, AudioSource audioSource, Action callBack, float uniqueVolume)
     {
@@ -28,20 +32,13 @@ public sealed class PlayingAudio
     /// <summary>The volume given with the play call, before the kind's volume.</summary>
     public float UniqueVolume => uniqueVolume;
 
-    public bool IsPlaying => !audioSource.IsDestroyed && audioSource.IsPlaying;
+    public bool IsPlaying => !released && !audioSource.IsDestroyed && audioSource.IsPlaying;
 
-    /// <summary>Runs the end callback, then lets the source go.</summary>
-    public void PlayCallBack()
-    {
-        try
-        {
-            callBack();
-        }
-        finally
-        {
-            EngineObject.Destroy(audioSource);
-        }
-    }
+    /// <summary>Runs the end callback (the manager lets the source go).</summary>
+    public void PlayCallBack() => callBack();
+
+    /// <summary>The source has gone back to the manager: this sound is over for good, whatever plays on it next.</summary>
+    internal void Release() => released = true;
 
     public void Stop() => audioSource.Stop();
 

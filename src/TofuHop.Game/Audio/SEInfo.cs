@@ -6,11 +6,13 @@ public sealed class SEInfo
     private readonly float delay;
     private readonly string filename;
     private readonly int maxCount;
+    private readonly string path;
 
     public SEInfo(float delay, string filename, int maxCount = 0)
     {
         this.delay = delay;
         this.filename = filename ?? "";
+        path = SoundManager.SEFolder + this.filename;
         this.maxCount = maxCount;
     }
 
@@ -18,7 +20,7 @@ public sealed class SEInfo
     public float Delay => delay;
 
     /// <summary>The effect's full path.</summary>
-    public string Filename => SoundManager.SEFolder + filename;
+    public string Filename => path;
 
     public int MaxCount => maxCount;
 }

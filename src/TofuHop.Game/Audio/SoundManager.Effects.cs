@@ -74,7 +74,7 @@ public sealed partial class SoundManager
         var clip = LoadAudioClip(filePath, SoundType.SE);
         if (clip == null)
             return null;
-        var source = CreateSource(clip, seVolume * volume, pitch, !enabledSE, loop: true, defaultSEAudioMixer);
+        var source = CreateSource(clip, seVolume * volume, pitch, !enabledSE, loop: true, defaultSEAudioMixer, spare: false);
         seLoopSourceDic[filePath] = new PlayingAudio(clip.Name, source, ActionExtensions.EmptyAction, volume);
         return source;
     }
@@ -85,14 +85,14 @@ public sealed partial class SoundManager
     public void StopSELoop()
     {
         foreach (var entry in seLoopSourceDic.Values)
-            Release(entry);
+            ReleaseLoop(entry);
         seLoopSourceDic.Clear();
     }
 
     public void StopSELoop(string filePath)
     {
         if (seLoopSourceDic.Remove(filePath, out var entry))
-            Release(entry);
+            ReleaseLoop(entry);
     }
 
     /// <summary>Stops every voice; their callbacks do not run.</summary>
@@ -129,7 +129,7 @@ public sealed partial class SoundManager
         var kindVolume = voice ? voiceVolume : seVolume;
         var enabled = voice ? enabledVoice : enabledSE;
         var group = voice ? defaultVoiceAudioMixer : defaultSEAudioMixer;
-        var source = CreateSource(clip, kindVolume * volume, pitch, !enabled, loop: false, group);
+        var source = CreateSource(clip, kindVolume * volume, pitch, !enabled, loop: false, group, spare: true);
         list.Add(new PlayingAudio(clip.Name, source, callBack ?? ActionExtensions.EmptyAction, volume));
     }
 
@@ -161,9 +161,14 @@ public sealed partial class SoundManager
         return null;
     }
 
-    private AudioSource CreateSource(AudioClip clip, float volume, float pitch, bool mute, bool loop, AudioMixerGroup? group)
+    // A looping effect's source is handed to the caller, so it never comes from the spares nor goes back to them.
+    private AudioSource CreateSource(AudioClip clip, float volume, float pitch, bool mute, bool loop, AudioMixerGroup? group, bool spare)
     {
-        var source = GameObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        var source = spare ? TakeSpare() : null;
+        if (source != null)
+            source.Enabled = true;
+        else
+            source = GameObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
         source.Stop();
         source.Clip = clip;
         source.Volume = volume;
@@ -175,17 +180,45 @@ public sealed partial class SoundManager
         return source;
     }
 
-    private static void StopAndForget(List<PlayingAudio> list)
+    private AudioSource? TakeSpare()
+    {
+        while (spareSources.TryPop(out var source))
+        {
+            if (!source.IsDestroyed)
+                return source;
+        }
+        return null;
+    }
+
+    private void StopAndForget(List<PlayingAudio> list)
     {
         foreach (var entry in list)
-            Release(entry);
+        {
+            entry.Stop();
+            GiveBack(entry);
+        }
         list.Clear();
     }
 
     // A stopped sound that nobody tracks any more would leave its source on the manager for good.
-    private static void Release(PlayingAudio entry)
+    private static void ReleaseLoop(PlayingAudio entry)
     {
         entry.Stop();
+        entry.Release();
         EngineObject.Destroy(entry.AudioSource);
+    }
+
+    /// <summary>An ended effect's or voice's source waits switched off, without its clip, for the next one.</summary>
+    private void GiveBack(PlayingAudio entry)
+    {
+        entry.Release();
+        var source = entry.AudioSource;
+        if (source.IsDestroyed)
+            return;
+        source.Stop();
+        source.Clip = null;
+        source.OutputAudioMixerGroup = null;
+        source.Enabled = false;
+        spareSources.Push(source);
     }
 }

@@ -32,6 +32,9 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
     private readonly Dictionary<string, PlayingAudio> seLoopSourceDic = new(StringComparer.Ordinal);
     private readonly List<PlayingAudio> voiceSourceList = new();
     private readonly Dictionary<string, AudioClip?> audioClipDict = new(StringComparer.Ordinal);
+    // Sources of ended effects and voices, switched off and silent until the next one plays on them: a source
+    // made and destroyed for every landing's sounds was most of what a landing allocated.
+    private readonly Stack<AudioSource> spareSources = new();
 
     private string bgmFilePath = "";
     private AudioSource? bgmSource;
@@ -202,6 +205,10 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
             catch (Exception e)
             {
                 App.Log.Exception(e, $"End of sound '{entry.Name}'");
+            }
+            finally
+            {
+                GiveBack(entry);
             }
         }
     }

@@ -48,7 +48,7 @@ public static class KeyedStorageManager
     public static Action PrepareSave<T>(KeyedStorageFilename filename, string tag, T value)
     {
         var list = GetList(filename);
-        var entry = list.Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        var entry = Find(list, tag);
         if (entry != null)
             entry.Save(tag, value);
         else
@@ -58,7 +58,7 @@ public static class KeyedStorageManager
 
     public static T Load<T>(KeyedStorageFilename filename, string tag)
     {
-        var entry = GetList(filename).Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal))
+        var entry = Find(GetList(filename), tag)
             ?? throw new KeyNotFoundException($"{filename} has no value under '{tag}'.");
         return entry.Load<T>();
     }
@@ -73,7 +73,7 @@ public static class KeyedStorageManager
     /// <summary>The stored value when there is one of type <typeparamref name="T"/>; a value of another type gives one warning and false.</summary>
     public static bool TryLoad<T>(KeyedStorageFilename filename, string tag, out T value)
     {
-        var entry = GetList(filename).Find(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        var entry = Find(GetList(filename), tag);
         if (entry != null)
         {
             try
@@ -93,7 +93,7 @@ public static class KeyedStorageManager
     }
 
     public static bool Exists(KeyedStorageFilename filename, string tag) =>
-        GetList(filename).Exists(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        IndexOf(GetList(filename), tag) >= 0;
 
     /// <summary>Whether the file is on disk (the cache is not consulted).</summary>
     public static bool Exists(KeyedStorageFilename filename) => File.Exists(GetPath(filename));
@@ -101,12 +101,30 @@ public static class KeyedStorageManager
     public static void Remove(KeyedStorageFilename filename, string tag)
     {
         var list = GetList(filename);
-        var index = list.FindIndex(d => string.Equals(d.tag, tag, StringComparison.Ordinal));
+        var index = IndexOf(list, tag);
         if (index < 0)
             return;
         list.RemoveAt(index);
         WaitForBackgroundSaves();
         PrepareWrite(filename, list)();
+    }
+
+    // A loop, not a search with a lambda: the lambda caught the tag in a new closure on every read, and the
+    // landing mark's setting is read at each landing.
+    private static int IndexOf(List<DataSet> list, string tag)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (string.Equals(list[i].tag, tag, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
+
+    private static DataSet? Find(List<DataSet> list, string tag)
+    {
+        var i = IndexOf(list, tag);
+        return i < 0 ? null : list[i];
     }
 
     /// <summary>Forgets every cached file, so that each is read again on its next use.</summary>

@@ -11,7 +11,8 @@ public sealed class ParticleEventReceiver : Behaviour
 {
     private readonly SceneEvent onEnd = new();
     private float interval;
-    private Routine? wait;
+    private readonly DelayedCall end = new();
+    private Action? invokeEnd;
 
     public SceneEvent OnEnd => onEnd;
 
@@ -20,17 +21,14 @@ public sealed class ParticleEventReceiver : Behaviour
 
     protected override void Awake() => interval = LongestLifetime(GameObject);
 
+    // A pooled effect is switched on at every landing: its end waits on the same routine and steps each time.
     protected override void OnEnable()
     {
-        this.SafeStopRoutine(wait);
-        wait = this.CallWaitForSeconds(interval, onEnd.Invoke);
+        this.SafeStopRoutine(end.Routine);
+        end.Start(this, interval, invokeEnd ??= onEnd.Invoke);
     }
 
-    protected override void OnDisable()
-    {
-        this.SafeStopRoutine(wait);
-        wait = null;
-    }
+    protected override void OnDisable() => this.SafeStopRoutine(end.Routine);
 
     /// <summary>The largest start lifetime of the systems at and below <paramref name="root"/>, read as this receiver reads it.</summary>
     public static float LongestLifetime(GameObject root)

@@ -3,7 +3,7 @@ using TofuHop.Engine.Physics;
 
 namespace TofuHop.Engine.Tests.Physics;
 
-/// <summary>Keeps every contact its object is told about; an optional action runs on each new contact.</summary>
+/// <summary>Keeps a copy of every contact its object is told about (the world reuses the one it tells); an optional action runs on each new contact.</summary>
 internal sealed class ContactLog : Behaviour
 {
     public List<Collision2D> Enters { get; } = new();
@@ -14,9 +14,9 @@ internal sealed class ContactLog : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        Enters.Add(collision);
+        Enters.Add(collision.Copy());
         OnEnter?.Invoke(collision);
     }
 
-    protected override void OnCollisionExit2D(Collision2D collision) => Exits.Add(collision);
+    protected override void OnCollisionExit2D(Collision2D collision) => Exits.Add(collision.Copy());
 }

@@ -40,6 +40,35 @@ public class ContactTests
         Assert.Empty(log.Exits);
     }
 
+    [Fact]
+    public void Contacts_arrive_on_one_reused_event_and_a_copy_keeps_its_values()
+    {
+        using var t = new TestApp();
+        Bodies.Floor("Ground");
+        var box = Bodies.Box("Box", new Vector2(0f, 3f));
+        var told = new List<Collision2D>();
+        var seen = new List<(string Other, Vector2 Normal, Vector2 Velocity)>();
+        Collision2D? kept = null;
+        box.Contacts().OnEnter = c =>
+        {
+            told.Add(c);
+            seen.Add((c.OtherCollider.Name, c.Normal, c.Velocity));
+            kept ??= c.Copy();
+        };
+
+        t.Host.Until(() => told.Count > 0, 120);
+        var first = seen[0];
+        box.Velocity = new Vector2(0f, 8f);
+        t.Host.Until(() => told.Count > 1, 180);
+
+        Assert.Same(told[0], told[1]);
+        Assert.NotSame(told[0], kept);
+        Assert.Equal(first, (kept!.OtherCollider.Name, kept.Normal, kept.Velocity));
+        Assert.True(first.Velocity != seen[1].Velocity, $"two landings, one speed {first.Velocity}");
+        Assert.Equal(seen[1], (told[1].OtherCollider.Name, told[1].Normal, told[1].Velocity));
+        Assert.Equal(box.Contacts().Enters[0].RelativeVelocity, kept.RelativeVelocity);
+    }
+
     [Theory]
     [InlineData(4f, 0f, 0f, "Success")] // the girl comes down on the top of a block standing still
     [InlineData(0.5f, -5f, 5f, "Side")] // a block slides into the girl standing on the table
@@ -65,7 +94,9 @@ public class ContactTests
         Assert.Equal(expected, own.Collider.Name);
         Assert.Equal("Girl", own.OtherCollider.Name);
         var child = block.Transform.Find(expected)!.GetComponent<ContactLog>()!;
-        Assert.Same(own, Assert.Single(child.Enters));
+        // The same side of the same contact (the logs keep copies of the event the world reuses).
+        var heard = Assert.Single(child.Enters);
+        Assert.Equal(Values(own), Values(heard));
         var untouched = block.Transform.Find(expected == "Success" ? "Side" : "Success")!.GetComponent<ContactLog>()!;
         Assert.Empty(untouched.Enters);
     }
@@ -193,4 +224,7 @@ public class ContactTests
 
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    private static (BoxCollider2D, BoxCollider2D, string, Vector2, Vector2, Vector2, bool) Values(Collision2D c) =>
+        (c.Collider, c.OtherCollider, string.Join(";", c.ContactPoints), c.Normal, c.Velocity, c.RelativeVelocity, c.IsTrigger);
 }

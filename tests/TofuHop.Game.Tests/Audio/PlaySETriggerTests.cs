@@ -38,6 +38,38 @@ public class PlaySETriggerTests
     }
 
     [Fact]
+    public void A_trigger_switched_on_again_and_again_plays_its_set_each_time_and_a_quick_off_on_starts_it_over()
+    {
+        using var t = new SoundTestApp();
+        var trigger = Trigger(new SEInfo(0.1f, "blip"), new SEInfo(0.2f, "beep"));
+        for (var i = 0; i < 6; i++)
+        {
+            trigger.GameObject.SetActive(true);
+            t.Wait(0.05f);
+            Assert.Empty(t.Sound.PlayingSEs);
+            t.Wait(0.1f);
+            Assert.Equal(["blip"], t.Sound.PlayingSEs.Select(p => p.Name));
+            t.Wait(0.1f);
+            Assert.Equal(["blip", "beep"], t.Sound.PlayingSEs.Select(p => p.Name));
+            trigger.GameObject.SetActive(false);
+            t.Wait(0.6f);
+            Assert.Empty(t.Sound.PlayingSEs);
+        }
+
+        trigger.GameObject.SetActive(true);
+        t.Wait(0.05f);
+        trigger.GameObject.SetActive(false);
+        trigger.GameObject.SetActive(true);
+        // Switching off ended the first activation's waits: only the second one's set plays, on its own delays.
+        t.Wait(0.07f);
+        Assert.Empty(t.Sound.PlayingSEs);
+        t.Wait(0.05f);
+        Assert.Equal(["blip"], t.Sound.PlayingSEs.Select(p => p.Name));
+        t.Wait(0.1f);
+        Assert.Equal(["blip", "beep"], t.Sound.PlayingSEs.Select(p => p.Name));
+    }
+
+    [Fact]
     public void Two_entries_for_one_clip_with_a_limit_of_one_sound_as_one()
     {
         using var t = new SoundTestApp();

@@ -185,4 +185,60 @@ public class SoundManagerEffectTests
         Assert.True(second.IsDestroyed);
         Assert.Same(first, SoundManager.Instance);
     }
+
+    [Fact]
+    public void An_ended_sounds_source_waits_silent_and_the_next_sound_plays_on_it_with_none_of_the_old_settings()
+    {
+        using var t = new SoundTestApp();
+        t.Sound.SaveEnabledSE(false);
+        t.Sound.PlaySE(SoundTestApp.Beep, 0, 0.5f, 2f);
+        t.Sound.PlayVoice(SoundTestApp.Hey, 0, 0.4f);
+        var ended = t.Sound.PlayingSEs[0];
+        var first = t.Sources;
+        t.Wait(0.4f);
+
+        Assert.Empty(t.Sources);
+        Assert.Equal(first.ToHashSet(), t.SpareSources.ToHashSet());
+        Assert.All(t.SpareSources, s => Assert.False(s.IsPlaying));
+        Assert.All(t.SpareSources, s => Assert.Null(t.Heard(s)));
+        Assert.All(t.SpareSources, s => Assert.Null(s.Clip));
+
+        t.Sound.SaveEnabledSE(true);
+        t.Sound.PlaySE(SoundTestApp.Blip);
+        t.Sound.PlaySE(SoundTestApp.Hum);
+        var again = t.Sources;
+        Assert.Equal(first.ToHashSet(), again.ToHashSet());
+        Assert.Empty(t.SpareSources);
+        Assert.All(again, s => Assert.True(s.IsPlaying));
+        Assert.All(again, s => Assert.Equal(1f, t.Heard(s)));
+        Assert.All(again, s => Assert.Equal(1f, s.Pitch));
+        Assert.All(again, s => Assert.False(s.Loop));
+        // The ended sound stays ended, whatever plays on its old source now.
+        Assert.False(ended.IsPlaying);
+        // Blip ends after 0.2 s at its own pace, not the beep's pitch of 2 nor its length.
+        t.Wait(0.15f);
+        Assert.Equal(2, t.Sound.PlayingSEs.Count);
+        t.Wait(0.1f);
+        Assert.Single(t.Sound.PlayingSEs);
+    }
+
+    [Fact]
+    public void Sounds_one_after_another_never_make_more_sources_than_sounded_together()
+    {
+        using var t = new SoundTestApp();
+        var calls = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            t.Sound.PlaySE(SoundTestApp.Blip, () => calls++);
+            t.Sound.PlaySE(SoundTestApp.Beep, () => calls++);
+            t.Sound.PlayVoice(SoundTestApp.Hey, () => calls++);
+            t.Wait(i % 2 == 0 ? 0.25f : 0.6f);
+        }
+        t.Wait(1f);
+
+        Assert.Equal(90, calls);
+        Assert.Empty(t.Sources);
+        Assert.InRange(t.Sound.GameObject.GetComponents<Engine.Audio.AudioSource>().Count, 3, 5);
+        Assert.Equal(0, t.Backend.VoiceCount);
+    }
 }

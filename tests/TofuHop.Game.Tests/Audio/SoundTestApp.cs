@@ -39,8 +39,14 @@ internal sealed class SoundTestApp : IDisposable
 
     public NullAudioBackend Backend => (NullAudioBackend)App.Audio.Backend;
 
-    /// <summary>The sources on the manager's object that have not been destroyed.</summary>
-    public List<AudioSource> Sources => Sound.GameObject.GetComponents<AudioSource>().Where(s => !s.IsDestroyed).ToList();
+    /// <summary>
+    /// The sources on the manager's object in use: not destroyed and switched on. An ended effect's or voice's
+    /// source waits switched off and without a clip for the next one (<see cref="SpareSources"/>).
+    /// </summary>
+    public List<AudioSource> Sources => Sound.GameObject.GetComponents<AudioSource>().Where(s => !s.IsDestroyed && s.Enabled).ToList();
+
+    /// <summary>The sources waiting for the next effect or voice.</summary>
+    public List<AudioSource> SpareSources => Sound.GameObject.GetComponents<AudioSource>().Where(s => !s.IsDestroyed && !s.Enabled).ToList();
 
     /// <summary>What the device is asked to play the source at (0 when muted); null when it is not sounding.</summary>
     public float? Heard(AudioSource source) => Backend.GetVolume(source);
