@@ -31,6 +31,21 @@ public static class StartupWarmUp
             ThreadPool.UnsafeQueueUserWorkItem(static p => Run(p), piece, preferLocal: false);
     }
 
+    /// <summary>
+    /// An app made and dropped on a pool thread while the start is checked: the game's types and
+    /// their first runs are loaded once per process, so the real app, made after the check, finds
+    /// them ready. Its data folder is one that does not exist, and making an app writes nothing there.
+    /// </summary>
+    public static void StartApp() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(MakeApp), (object?)null, preferLocal: false);
+
+    private static void MakeApp()
+    {
+        var nowhere = Path.Combine(Path.GetTempPath(), "tofuhop-warm-" + Guid.NewGuid().ToString("N"));
+        TofuHop.GameBoot.CreateApp(new TofuHop.Engine.Core.AppOptions { LogSink = new TofuHop.Engine.Core.MemoryLogSink() },
+            a => a.SetService(new TofuHop.Engine.Storage.DataFolder(nowhere)));
+    }
+
     private static void Run(Action piece)
     {
         try
