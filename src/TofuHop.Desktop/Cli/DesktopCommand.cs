@@ -35,7 +35,7 @@ public static class DesktopCommand
         {
             // The window opens beside the check, and an app made on a folder of its own readies the
             // game's types meanwhile; the player's data folder is written only once the check passed.
-            Hosting.StartupWarmUp.StartApp();
+            Hosting.StartupWarmUp.StartApp(options.Language);
             var dataDir = options.DataDir;
             var pending = Task.Run(() => StartCheck.Run(options, stderr, dataDir: dataDir));
             return GameRunner.Run(options, pending);

@@ -373,16 +373,21 @@ public static class WindowRunner
             Sounds = sounds;
             // Opening the sound device (or finding there is none) takes tens of milliseconds and needs no app.
             var device = Task.Run(() => Audio.RaylibAudioBackend.TryOpen());
-            // The fonts' cache and the app's stores live in the data folder: nothing is made there before the check passed.
-            if (!Passed())
-            {
-                device.ContinueWith(static d => d.Result?.Dispose(), TaskScheduler.Default);
-                return;
-            }
-            var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+            FontDiscovery? discovery = null;
             try
             {
-                app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options, discovery));
+                // The fonts' cache and the app's stores live in the data folder: nothing is made there before the check passed.
+                // What the app says before the check passed is held: a refused start says only why.
+                var held = new HeldLog(sink);
+                app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = held },
+                    a => DesktopServices.Register(a, options, () => discovery!),
+                    () =>
+                    {
+                        if (!Passed())
+                            throw new StartRefused();
+                        held.Release();
+                        discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+                    });
                 using (app.Enter())
                 {
                     // Sound through the device when there is one; otherwise the silent backend, said once in the log.
@@ -392,6 +397,12 @@ public static class WindowRunner
 #pragma warning restore CA2000
                     SoundContent.Register(app, sounds);
                 }
+            }
+            catch (StartRefused)
+            {
+                // The main thread says nothing more and closes the window; the device opened meanwhile is closed here.
+                device.ContinueWith(static d => d.Result?.Dispose(), TaskScheduler.Default);
+                return;
             }
 #pragma warning disable CA1031 // Handed to the main thread, which rethrows it.
             catch (Exception e)
@@ -404,7 +415,7 @@ public static class WindowRunner
             }
             try
             {
-                fonts = discovery.Library;
+                fonts = discovery!.Library;
             }
             catch (Exception e)
             {
@@ -426,6 +437,41 @@ public static class WindowRunner
             }
 #pragma warning restore CA1031
         }
+    }
+
+    /// <summary>Lines kept back until <see cref="Release"/>, then written in order; after it, written at once.</summary>
+    private sealed class HeldLog(ILogSink target) : ILogSink
+    {
+        private readonly Lock gate = new();
+        private List<(LogLevel Level, string Message)>? held = new();
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (gate)
+            {
+                if (held != null)
+                {
+                    held.Add((level, message));
+                    return;
+                }
+            }
+            target.Write(level, message);
+        }
+
+        public void Release()
+        {
+            lock (gate)
+            {
+                foreach (var (level, message) in held ?? [])
+                    target.Write(level, message);
+                held = null;
+            }
+        }
+    }
+
+    /// <summary>The start check refused the start: the app is not made.</summary>
+    private sealed class StartRefused : Exception
+    {
     }
 
     /// <summary>The window's input once there is a window; before, no events.</summary>
