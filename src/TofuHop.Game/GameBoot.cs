@@ -23,8 +23,12 @@ public static class GameBoot
     /// <summary>The start scene: it never unloads, and its switcher opens the main scene.</summary>
     public const string StartScene = nameof(GameScenes.TransitionManager);
 
-    /// <summary>Creates the app and registers every scene and template; <paramref name="services"/> plugs in the host's backends.</summary>
-    public static App CreateApp(AppOptions options, Action<App>? services = null)
+    /// <summary>
+    /// Creates the app and registers every scene and template; <paramref name="services"/> plugs in the
+    /// host's backends. <paramref name="beforeDataFolder"/> runs before the data folder is first used
+    /// (a host may hold it there until its start is known to go on, or throw to give up).
+    /// </summary>
+    public static App CreateApp(AppOptions options, Action<App>? services = null, Action? beforeDataFolder = null)
     {
         var app = new App(options);
         using (app.Enter())
@@ -35,6 +39,7 @@ public static class GameBoot
             // The storage layer's alerts (a full disk) show in the window unless the host brings its own.
             if (app.TryGetService<IAlertPresenter>() == null)
                 app.SetService<IAlertPresenter>(new Services.AlertPopupPresenter());
+            beforeDataFolder?.Invoke();
             // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
             DataSetup.Install(app);
             ServiceSetup.Install(app);

@@ -169,4 +169,58 @@ public sealed class StartCheckTests
         Assert.Contains("The record could not be saved (", r.Stderr, StringComparison.Ordinal);
         Assert.Equal(240, (int)TofuhopProcess.ReadStats(stats)["frames"]!);
     }
+
+    /// <summary>A refused start on a display: how the copy is broken, the command line after the data folder, the exit code and how the line starts.</summary>
+    public static TheoryData<string, string[], int, string> RefusedWithADisplay => new()
+    {
+        { "damaged table", ["--frames", "5"], 1, "tofuhop: the game's tables in " },
+        { "damaged table, autoplay on a fresh folder", ["--frames", "5", "--autoplay"], 1, "tofuhop: the game's tables in " },
+        { "wrong key", ["--frames", "5"], 1, "tofuhop: the data key from " },
+    };
+
+    // The window opens beside the check: a refused start may have a window for a moment, but says
+    // only why, runs no frame and leaves the data folder (a damaged window size in it too) as it was.
+    [DisplayFact]
+    public void A_start_refused_while_its_window_opens_says_only_why_and_leaves_the_data_folder_as_it_was()
+    {
+        foreach (var (name, args, exit, starts) in RefusedWithADisplay.Select(row => ((string)row[0], (string[])row[1], (int)row[2], (string)row[3])))
+        {
+            var dir = TofuhopProcess.TempDir();
+            var game = TofuhopProcess.CopyExecutable(dir);
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "window.json"), "{ not a size");
+            var environment = new Dictionary<string, string?> { [GameConfig.DataKeyVariable] = null, ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") };
+            if (name == "wrong key")
+                environment[GameConfig.DataKeyVariable] = "ABCDEFGHIJKLMNOP";
+            else
+                Rewrite(Path.Combine(game, "Content", "Data"), "SpawnData", b => b[..48]);
+            // The bot on a fresh folder names that folder only for a start that goes on.
+            var r = args.Contains("--autoplay")
+                ? TofuhopProcess.RunProgram(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dir, environment, [Path.Combine(game, "tofuhop.dll"), .. args])
+                : TofuhopProcess.RunIn(game, dir, environment, args);
+            Assert.True(r.ExitCode == exit, $"{name}: exit {r.ExitCode}: {r.Stderr}");
+            Assert.Equal("", r.Stdout);
+            var line = Assert.Single(r.ErrorLines);
+            Assert.StartsWith(starts, line, StringComparison.Ordinal);
+            Assert.Equal(["window.json"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+            Assert.Equal("{ not a size", File.ReadAllText(Path.Combine(data, "window.json")));
+            Assert.False(Directory.Exists(Path.Combine(dir, "xdg")), $"{name}: the default data folder was made");
+        }
+    }
+
+    [DisplayFact]
+    public void A_data_folder_that_cannot_keep_saves_refuses_a_window_start_with_one_line_and_exit_2()
+    {
+        var dir = TofuhopProcess.TempDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var folder = Path.Combine(file, "saves");
+        var r = TofuhopProcess.RunProgram(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dir, new Dictionary<string, string?>(),
+            [Path.Combine(AppContext.BaseDirectory, "tofuhop.dll"), "--frames", "5", "--data-dir", folder]);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Stderr}");
+        var line = Assert.Single(r.ErrorLines);
+        Assert.StartsWith("tofuhop: --data-dir: the saves cannot be written in " + folder, line, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
 }

@@ -31,6 +31,15 @@ public static class DesktopCommand
         if (options.Command != null)
             return CommandLine.FindSubcommand(options.Command)!.Run(options, stdout, stderr);
         Hosting.StartupWarmUp.Start();
+        if (!options.Headless && !options.CheckOnly)
+        {
+            // The window opens beside the check, and an app made on a folder of its own readies the
+            // game's types meanwhile; the player's data folder is written only once the check passed.
+            Hosting.StartupWarmUp.StartApp(options.Language);
+            var dataDir = options.DataDir;
+            var pending = Task.Run(() => StartCheck.Run(options, stderr, dataDir: dataDir));
+            return GameRunner.Run(options, pending);
+        }
         // Before any window or frame: a broken start is one line, not a crash in the middle of a scene.
         var check = StartCheck.Run(options, stderr);
         if (check != 0 || options.CheckOnly)

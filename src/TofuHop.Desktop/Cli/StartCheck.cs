@@ -15,8 +15,10 @@ public static class StartCheck
     public const int ExitBroken = 1;
 
     /// <summary>0 when the game can start; else the exit code, after one line on <paramref name="stderr"/>.</summary>
-    public static int Run(DesktopOptions options, TextWriter stderr, string? contentRoot = null)
+    /// <remarks><paramref name="dataDir"/> is the data folder to check when it is not the options' own at the time of the call.</remarks>
+    public static int Run(DesktopOptions options, TextWriter stderr, string? contentRoot = null, string? dataDir = null)
     {
+        dataDir ??= options.DataDir;
         GameConfig config;
         try
         {
@@ -43,18 +45,18 @@ public static class StartCheck
 
         // The saves need a folder that takes files. One the player named is a mistake to say at once;
         // the default one failing is told in the game, by the save-failure notice, and play goes on.
-        if (options.Replay == null && !(options.Autoplay && !options.DataDirGiven) && DataFolderProbe.Probe(options.DataDir) is { } problem)
+        if (options.Replay == null && !(options.Autoplay && !options.DataDirGiven) && DataFolderProbe.Probe(dataDir) is { } problem)
         {
             if (options.DataDirGiven)
             {
-                stderr.WriteLine($"{CommandLine.ProgramName}: --data-dir: the saves cannot be written in {options.DataDir}: {problem.Message}");
+                stderr.WriteLine($"{CommandLine.ProgramName}: --data-dir: the saves cannot be written in {dataDir}: {problem.Message}");
                 return DesktopCommand.ExitUsage;
             }
             options.DataFolderProblem = problem;
         }
 
         // Scene names are known only to the composed game, which needs the tables checked above.
-        if (options.Scene != null && !SceneExists(options.Scene, config, options.DataDir))
+        if (options.Scene != null && !SceneExists(options.Scene, config, dataDir))
         {
             stderr.WriteLine($"{CommandLine.ProgramName}: --scene: there is no scene named '{options.Scene}' (see --help)");
             return DesktopCommand.ExitUsage;

@@ -19,6 +19,16 @@ public static class DesktopServices
     /// </summary>
     public static FontDiscovery Register(App app, DesktopOptions options, FontDiscovery? fonts = null)
     {
+        fonts ??= FontDiscovery.Now(options.DataDir, app.Log);
+        var discovered = fonts;
+        Register(app, options, () => discovered);
+        return fonts;
+    }
+
+    /// <summary>The same with fonts found later (their cache is in the data folder): <paramref name="fonts"/> is asked at the first text measured.</summary>
+    public static void Register(App app, DesktopOptions options, Func<FontDiscovery> fonts)
+    {
+        ArgumentNullException.ThrowIfNull(fonts);
         app.SetService(new DataFolder(options.DataDir));
         app.SetService<IUtcClock>(new SystemUtcClock());
         app.SetService<IDeviceInfo>(new DesktopDeviceInfo(options.Language));
@@ -36,10 +46,7 @@ public static class DesktopServices
 #pragma warning disable CA2000
         app.SetService<INotificationPresenter>(new DBusNotificationPresenter(app.Log));
 #pragma warning restore CA2000
-        fonts ??= FontDiscovery.Now(options.DataDir, app.Log);
-        var discovered = fonts;
         // Text is measured once the fonts are found; a discovery still running is waited for then.
-        app.SetService<ITextMeasurer>(new FontTextMeasurer(() => discovered.Library));
-        return fonts;
+        app.SetService<ITextMeasurer>(new FontTextMeasurer(() => fonts().Library));
     }
 }

@@ -10,7 +10,8 @@ namespace TofuHop.Desktop.Hosting;
 /// <summary>Runs the game in a window or headless, then closes it through the normal path and writes what was asked for.</summary>
 public static class GameRunner
 {
-    public static int Run(DesktopOptions options)
+    /// <param name="check">The start check still running beside a window's opening (null: it passed already).</param>
+    public static int Run(DesktopOptions options, Task<int>? check = null)
     {
         var sink = new StderrLogSink();
         using var stop = new StopSignal();
@@ -26,17 +27,30 @@ public static class GameRunner
         {
             scratch = Path.Combine(Path.GetTempPath(), "tofuhop-autoplay-" + Guid.NewGuid().ToString("N"));
             options.DataDir = scratch;
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: autoplay on a fresh data folder ({scratch}), removed at exit; use --data-dir to keep it");
+            var line = $"{CommandLine.ProgramName}: autoplay on a fresh data folder ({scratch}), removed at exit; use --data-dir to keep it";
+            if (check == null)
+                Console.Error.WriteLine(line);
+            else
+                check = AfterPassing(check, line);
         }
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, sink, stop) : WindowRunner.Run(options, sink, stop);
+            return options.Headless ? HeadlessRunner.Run(options, sink, stop) : WindowRunner.Run(options, sink, stop, check);
         }
         finally
         {
             if (scratch != null)
                 DeleteQuietly(scratch);
         }
+    }
+
+    /// <summary>A refused start says only why; the line is for a start that goes on.</summary>
+    private static async Task<int> AfterPassing(Task<int> check, string line)
+    {
+        var code = await check.ConfigureAwait(false);
+        if (code == 0)
+            Console.Error.WriteLine(line);
+        return code;
     }
 
     /// <summary>What the options ask of a running game: the built-in player (after the host's input is set) and the run limit.</summary>

@@ -22,15 +22,19 @@ public static class WindowRunner
     public const string Title = "Tofu Hop";
     public const int TargetFps = 60;
 
-    public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop)
+    /// <param name="check">The start check, running beside the window's opening; a refused start says only why, and the window closes unused.</param>
+    public static int Run(DesktopOptions options, ILogSink sink, StopSignal stop, Task<int>? check = null)
     {
         Boot boot;
         WindowMode mode;
+        string? modeProblem;
         // Nothing of raylib is touched before the display answered: a missing one is a message, not a crash.
         using (var probe = DisplayProbe.Open(out var reason))
         {
             if (probe == null)
             {
+                if (Refused(check) is var refused and not 0)
+                    return refused;
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: {reason} (without DISPLAY, run.sh starts a virtual screen; --headless needs none)");
                 return 1;
             }
@@ -38,18 +42,28 @@ public static class WindowRunner
             // first frame are made meanwhile, none of them needing the window.
             // Set before the start-up work, which quiets raylib while it tries the sound device.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            boot = Boot.Start(options, sink);
+            boot = Boot.Start(options, sink, check);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            mode = RememberedMode(options);
+            // Only read here: a damaged size file is told once the start is known to go on.
+            mode = RememberedMode(options, out modeProblem);
             Raylib.InitWindow(mode.WindowedWidth, mode.WindowedHeight, Title);
             // A window that did not come up must not be used at all, not even to close it.
             if (!Raylib.IsWindowReady())
             {
+                if (Refused(check) is var refused and not 0)
+                    return refused;
                 boot.Finish();
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: no window: raylib could not open one on the X display '{probe.Display}'");
                 return 1;
             }
         }
+        if (Refused(check) is var refusedOpen and not 0)
+        {
+            Raylib.CloseWindow();
+            return refusedOpen;
+        }
+        if (modeProblem != null)
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {modeProblem}");
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInScreenshotKey.Disable();
         if (mode.Fullscreen)
@@ -70,14 +84,17 @@ public static class WindowRunner
     }
 
     /// <summary>The size and fullscreen state of the last launch, unless --window names a size.</summary>
-    private static WindowMode RememberedMode(DesktopOptions options)
+    private static WindowMode RememberedMode(DesktopOptions options, out string? problem)
     {
-        string? problem = null;
+        problem = null;
         var remembered = options.WindowGiven ? null : WindowMode.Load(options.DataDir, out problem);
-        if (remembered == null && problem != null)
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: {problem}");
+        if (remembered != null)
+            problem = null;
         return remembered ?? new WindowMode(options.WindowWidth, options.WindowHeight, false);
     }
+
+    /// <summary>The check's exit code once it ended (0: the start goes on; its line is already on stderr).</summary>
+    private static int Refused(Task<int>? check) => check?.GetAwaiter().GetResult() ?? 0;
 
     private static void SaveMode(WindowMode mode, DesktopOptions options)
     {
@@ -294,10 +311,13 @@ public static class WindowRunner
         private FontLibrary? fonts;
         private ExceptionDispatchInfo? createError;
 
-        private Boot(DesktopOptions options, ILogSink sink)
+        private readonly Task<int>? check;
+
+        private Boot(DesktopOptions options, ILogSink sink, Task<int>? check)
         {
             this.options = options;
             this.sink = sink;
+            this.check = check;
             thread = new Thread(Work) { Name = "start-up", IsBackground = true };
         }
 
@@ -310,11 +330,31 @@ public static class WindowRunner
         /// <summary>What went wrong starting the game, after the app was made: it stops like a failed frame.</summary>
         public ExceptionDispatchInfo? StartError { get; private set; }
 
-        public static Boot Start(DesktopOptions options, ILogSink sink)
+        public static Boot Start(DesktopOptions options, ILogSink sink, Task<int>? check)
         {
-            var boot = new Boot(options, sink);
+            var boot = new Boot(options, sink, check);
             boot.thread.Start();
             return boot;
+        }
+
+        /// <summary>True once the start check passed (then the launch's profile starts in the data folder).</summary>
+        private bool Passed()
+        {
+            if (check == null)
+                return true;
+            try
+            {
+                if (check.GetAwaiter().GetResult() != 0)
+                    return false;
+            }
+#pragma warning disable CA1031 // The main thread waits for the same check and throws what it threw.
+            catch (Exception)
+            {
+                return false;
+            }
+#pragma warning restore CA1031
+            StartupProfile.Start(options);
+            return true;
         }
 
         /// <summary>Waits for the work; throws what making the app threw.</summary>
@@ -331,12 +371,23 @@ public static class WindowRunner
             // beside the app's making, and the first text measured waits for them.
             var sounds = SoundContent.StartSynthesis(tuneOnly: true);
             Sounds = sounds;
-            var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
             // Opening the sound device (or finding there is none) takes tens of milliseconds and needs no app.
             var device = Task.Run(() => Audio.RaylibAudioBackend.TryOpen());
+            FontDiscovery? discovery = null;
             try
             {
-                app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = sink }, a => DesktopServices.Register(a, options, discovery));
+                // The fonts' cache and the app's stores live in the data folder: nothing is made there before the check passed.
+                // What the app says before the check passed is held: a refused start says only why.
+                var held = new HeldLog(sink);
+                app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = held },
+                    a => DesktopServices.Register(a, options, () => discovery!),
+                    () =>
+                    {
+                        if (!Passed())
+                            throw new StartRefused();
+                        held.Release();
+                        discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
+                    });
                 using (app.Enter())
                 {
                     // Sound through the device when there is one; otherwise the silent backend, said once in the log.
@@ -346,6 +397,12 @@ public static class WindowRunner
 #pragma warning restore CA2000
                     SoundContent.Register(app, sounds);
                 }
+            }
+            catch (StartRefused)
+            {
+                // The main thread says nothing more and closes the window; the device opened meanwhile is closed here.
+                device.ContinueWith(static d => d.Result?.Dispose(), TaskScheduler.Default);
+                return;
             }
 #pragma warning disable CA1031 // Handed to the main thread, which rethrows it.
             catch (Exception e)
@@ -358,7 +415,7 @@ public static class WindowRunner
             }
             try
             {
-                fonts = discovery.Library;
+                fonts = discovery!.Library;
             }
             catch (Exception e)
             {
@@ -380,6 +437,41 @@ public static class WindowRunner
             }
 #pragma warning restore CA1031
         }
+    }
+
+    /// <summary>Lines kept back until <see cref="Release"/>, then written in order; after it, written at once.</summary>
+    private sealed class HeldLog(ILogSink target) : ILogSink
+    {
+        private readonly Lock gate = new();
+        private List<(LogLevel Level, string Message)>? held = new();
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (gate)
+            {
+                if (held != null)
+                {
+                    held.Add((level, message));
+                    return;
+                }
+            }
+            target.Write(level, message);
+        }
+
+        public void Release()
+        {
+            lock (gate)
+            {
+                foreach (var (level, message) in held ?? [])
+                    target.Write(level, message);
+                held = null;
+            }
+        }
+    }
+
+    /// <summary>The start check refused the start: the app is not made.</summary>
+    private sealed class StartRefused : Exception
+    {
     }
 
     /// <summary>The window's input once there is a window; before, no events.</summary>
