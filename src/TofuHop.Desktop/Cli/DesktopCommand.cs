@@ -33,9 +33,7 @@ public static class DesktopCommand
         Hosting.StartupWarmUp.Start();
         if (!options.Headless && !options.CheckOnly)
         {
-            // The window opens beside the check, and an app made on a folder of its own readies the
-            // game's types meanwhile; the player's data folder is written only once the check passed.
-            Hosting.StartupWarmUp.StartApp(options.Language);
+            // The window opens beside the check; the player's data folder is written only once the check passed.
             var dataDir = options.DataDir;
             var pending = Task.Run(() => StartCheck.Run(options, stderr, dataDir: dataDir));
             return GameRunner.Run(options, pending);

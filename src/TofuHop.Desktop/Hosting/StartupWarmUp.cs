@@ -31,30 +31,6 @@ public static class StartupWarmUp
             ThreadPool.UnsafeQueueUserWorkItem(static p => Run(p), piece, preferLocal: false);
     }
 
-    /// <summary>
-    /// An app made on a pool thread while the start is checked, its title ticked once, then dropped:
-    /// the game's types and their first runs are loaded once per process, so the real app, made after
-    /// the check, finds them ready. Its data folder lies under a file, where nothing can be written,
-    /// and it has no network and no sound device: it reads and writes nothing of the player's.
-    /// </summary>
-    public static void StartApp(string language) =>
-        ThreadPool.UnsafeQueueUserWorkItem(static l => Run(() => MakeApp(l)), language, preferLocal: false);
-
-    private static void MakeApp(string language)
-    {
-        // A folder under the game's own program file: it cannot exist, nor be made.
-        var nowhere = Path.Combine(typeof(StartupWarmUp).Assembly.Location, "warm-up");
-        var app = TofuHop.GameBoot.CreateApp(new TofuHop.Engine.Core.AppOptions { LogSink = new TofuHop.Engine.Core.MemoryLogSink() },
-            a =>
-            {
-                a.SetService(new TofuHop.Engine.Storage.DataFolder(nowhere));
-                a.SetService<TofuHop.Engine.Platform.IUtcClock>(new Platform.SystemUtcClock());
-                a.SetService<TofuHop.Engine.Platform.IDeviceInfo>(new Platform.DesktopDeviceInfo(language));
-            });
-        TofuHop.GameBoot.Start(app);
-        app.Tick(1f / WindowRunner.TargetFps);
-    }
-
     private static void Run(Action piece)
     {
         try
