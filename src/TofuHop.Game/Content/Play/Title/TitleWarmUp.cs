@@ -75,11 +75,17 @@ public static class TitleWarmUp
         && type.Namespace == "System.Collections.Generic"
         && Array.Exists(type.GetGenericArguments(), a => a.IsValueType);
 
+    // Without asking for the body itself: that copies each method's code into a new array, garbage whose
+    // collections would stop the frames too.
+    private static bool HasBody(MethodBase method) =>
+        (method.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+
     private static void PrepareType(Type type)
     {
         foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
         {
-            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+            if (method.IsAbstract || method.ContainsGenericParameters || !HasBody(method))
                 continue;
             try
             {
