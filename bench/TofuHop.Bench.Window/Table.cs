@@ -147,6 +147,12 @@ internal static partial class Table
     {
         var bytes = Get(bench, BytesRegex(), "bytes");
         Rows.Add(new Row("managed bytes per frame, steady autoplay", N(bytes, "N0") + " B", "—", "—", "0 (whatever remains named)", bytes == 0));
+        // The frames of the runs alone (start control to the hit), once a first pass made what a game makes once.
+        if (InRunRegex().Match(bench) is { Success: true } run)
+        {
+            var inRun = double.Parse(run.Groups["bytes"].Value, NumberStyles.Float, CultureInfo.InvariantCulture);
+            Rows.Add(new Row("managed bytes per frame within a run (start to hit, after a first pass)", N(inRun, "N0") + " B", "—", "—", "0 (whatever remains named)", inRun == 0));
+        }
         var named = bench.Split('\n').SkipWhile(l => !l.Contains("what allocates", StringComparison.Ordinal)).Skip(1)
             .TakeWhile(l => l.Contains('%', StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
         Notes.Add("what the steady frames allocate (share of allocation samples): " + (named.Count == 0 ? "(not listed)" : string.Join("; ", named)));
@@ -251,6 +257,9 @@ internal static partial class Table
 
     [GeneratedRegex(@"managed bytes per frame[^:\n]*:\s*(?<bytes>[0-9,.]+)")]
     private static partial Regex BytesRegex();
+
+    [GeneratedRegex(@"in a run \([^)]*\):\s*(?<bytes>[0-9.]+) B/frame")]
+    private static partial Regex InRunRegex();
 
     [GeneratedRegex(@"longest switch frame: (?<longest>[0-9.]+) ms; median frame (?<median>[0-9.]+) ms")]
     private static partial Regex SwitchRegex();
