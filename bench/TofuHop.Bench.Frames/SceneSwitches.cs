@@ -53,7 +53,7 @@ internal static class SceneSwitches
             a.SetService(new DataFolder(folder));
             a.SetService<IUtcClock>(new ManualUtcClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)));
         });
-        using (var types = new AllocationTypes())
+        using (var types = new TofuHop.Bench.Play.AllocationSampler())
         using (var host = new HeadlessHost(app) { WaitForWritesEachFrame = false })
         {
             GameBoot.Start(app);
@@ -68,11 +68,11 @@ internal static class SceneSwitches
                 host.Run(() => app.GetService<TofuHop.Shell.ISceneTransitions>().LoadScene(TofuHop.Shell.GameScenes.Main));
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var before = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
-                types.Recording = true;
+                types.Start();
                 watch.Restart();
                 host.Step(1);
                 switches.Add(watch.Elapsed.TotalMilliseconds);
-                types.Recording = false;
+                types.Stop();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 for (var g = 0; g < 3; g++)
                     collections[g] += GC.CollectionCount(g) - before[g];
@@ -88,7 +88,7 @@ internal static class SceneSwitches
             var median = others[others.Count / 2];
             Console.WriteLine($"  title rebuilt {count} times: switch frame median {switches[count / 2]:0.00} ms, longest {switches[^1]:0.00} ms; frame between {median:0.000} ms ({switches[count / 2] / median:0}x)");
             Console.WriteLine($"  each switch frame allocates {bytes / count / 1024.0:0} KiB; collections in switch frames per switch: gen0 {collections[0] / (double)count:0.00}, gen1 {collections[1] / (double)count:0.00}, gen2 {collections[2] / (double)count:0.00}");
-            var (top, samples) = types.Most(12);
+            var (top, samples) = (types.Top(12).ToList(), types.Samples);
             Console.WriteLine($"  what the switch frames allocate ({samples} samples of about 100 KB): " + string.Join(", ", top.Select(t => $"{t.Type} {t.Share:P0}")));
         }
         try

@@ -23,6 +23,16 @@ internal sealed class AllocationSampler : EventListener
             samples.Clear();
     }
 
+    /// <summary>How many samples were taken while recording.</summary>
+    public int Samples
+    {
+        get
+        {
+            lock (samples)
+                return samples.Values.Sum();
+        }
+    }
+
     /// <summary>The most sampled types, with their share of all samples.</summary>
     public IEnumerable<(string Type, double Share)> Top(int count)
     {
