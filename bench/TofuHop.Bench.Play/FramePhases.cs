@@ -27,7 +27,7 @@ internal sealed class FramePhases
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(blocks past those made ready: a record run, a background just changed; the next spawn set's choice)",
+        "(blocks past those made ready: a record run, a background just changed; the next spawn set's choice; the block kind's fresh seeded generator, ~0.3 KB)",
         "(the sound manager's entry per effect or voice, the score line's effects switched on, the coin count-up text)",
         "(the result card, the offers, the title; the save at the hit)",
         "(Aether's time-of-impact proxies, girl against block, each step; the animators' frame system)",
@@ -38,7 +38,7 @@ internal sealed class FramePhases
     private static readonly string[] RunKnown =
     {
         "",
-        "(blocks past those made ready, ~24 KB each: a record run, a background just changed; the next spawn set's choice)",
+        "(blocks past those made ready, ~24 KB each: a record run, a background just changed; the next spawn set's choice; the block kind's fresh seeded generator, ~0.3 KB)",
         "(the sound manager's entry per effect or voice, a score line's pooled effects switched on, the coin count-up text)",
         "(the save at the hit: the record's snapshot and its serialisation, on purpose; the result's start)",
         "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step, counted below; the animators' frame system)",

@@ -33,8 +33,5 @@ public sealed class GameRandom
     public float Value => (float)(random.Next(0, 16_777_217) / 16_777_216.0);
 
     /// <summary>A fresh standard generator seeded from this one, for helpers that take their own.</summary>
-    public Random NextGenerator() => new(NextSeed());
-
-    /// <summary>The seed <see cref="NextGenerator"/> would give its generator, for helpers that need only its first number.</summary>
-    public int NextSeed() => random.Next();
+    public Random NextGenerator() => new(random.Next());
 }

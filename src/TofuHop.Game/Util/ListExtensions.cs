@@ -9,12 +9,7 @@ namespace TofuHop.Util;
 public static class ListExtensions
 {
     /// <summary>One element, uniformly, with a fresh generator; the default value for an empty list.</summary>
-    public static T? RandomChoose<T>(this IReadOnlyList<T> list)
-    {
-        // One draw of a fresh generator, without making it: the same element, and no state table at each spawn.
-        var seed = App.Current.Random.NextSeed();
-        return list.Count == 0 ? default : list[FreshDraw.Index(seed, list.Count)];
-    }
+    public static T? RandomChoose<T>(this IReadOnlyList<T> list) => list.RandomChoose(FreshGenerator());
 
     /// <summary>One element, uniformly, with a generator seeded with <paramref name="seed"/> (repeatable).</summary>
     public static T? RandomChoose<T>(this IReadOnlyList<T> list, int seed) => list.RandomChoose(new Random(seed));
@@ -26,24 +21,20 @@ public static class ListExtensions
     /// <summary>One row by weight with a fresh generator; null when no row has a positive weight.</summary>
     public static T? RandomChooseRatio<T>(this IReadOnlyList<T> rows)
         where T : class, IRatio =>
-        rows.ChooseRatio(FreshDraw.Sample(App.Current.Random.NextSeed()));
+        rows.RandomChooseRatio(FreshGenerator());
 
     /// <summary>
     /// One row by weight: the first row whose running sum of weights passes total × r. Null when the list is
     /// empty or every weight is 0; callers must expect it.
     /// </summary>
     public static T? RandomChooseRatio<T>(this IReadOnlyList<T> rows, Random generator)
-        where T : class, IRatio =>
-        rows.ChooseRatio(generator.NextDouble());
-
-    private static T? ChooseRatio<T>(this IReadOnlyList<T> rows, double draw)
         where T : class, IRatio
     {
         var total = 0f;
         for (var i = 0; i < rows.Count; i++)
             total += rows[i].Ratio;
 
-        var r = (float)draw;
+        var r = (float)generator.NextDouble();
         // A double just below 1 rounds up to 1f; that would put the threshold on the total and pick nothing.
         if (r >= 1f)
             r = MathF.BitDecrement(1f);
