@@ -50,7 +50,8 @@ public sealed class GameObject : EngineObject
 
     public int Layer { get; set; }
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components, in the order they were added; a walk over them makes no enumerator object.</summary>
+    public ComponentList Components => new(components);
 
     public bool ActiveSelf => activeSelf;
 
@@ -188,4 +189,22 @@ public sealed class GameObject : EngineObject
     }
 
     public override string ToString() => $"GameObject({Name})";
+}
+
+/// <summary>A game object's components, read-only: a struct, so that walking them allocates nothing.</summary>
+public readonly struct ComponentList : IReadOnlyList<Component>
+{
+    private readonly List<Component> list;
+
+    internal ComponentList(List<Component> list) => this.list = list;
+
+    public int Count => list.Count;
+
+    public Component this[int index] => list[index];
+
+    public List<Component>.Enumerator GetEnumerator() => list.GetEnumerator();
+
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => list.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
 }

@@ -90,11 +90,11 @@ internal static class EffectTemplates
     {
         var go = new GameObject("FeverGlow", parent);
         go.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
-        var sprite = Sprite.Build(100f, b =>
+        var sprite = KeptArt.Sprite(new("Effects", "FeverGlow"), 100f, b =>
         {
             for (var i = 0; i < 6; i++)
                 b.Ellipse(Vector2.Zero, new Vector2(110 - i * 14, 130 - i * 16), Hex("#FFE58A").WithAlpha(0.1f));
-        }, "FeverGlow");
+        });
         go.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = sprite;

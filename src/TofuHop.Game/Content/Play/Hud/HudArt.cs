@@ -22,17 +22,17 @@ internal static class HudArt
     public static readonly Color Mint = new(0.42f, 0.82f, 0.72f);
 
     /// <summary>A soft pill: darker rim, light face, a gloss along the top.</summary>
-    public static Sprite Pill(Vector2 size, Color face, Color rim, string name) => Sprite.Build(1f, b =>
+    public static Sprite Pill(Vector2 size, Color face, Color rim, string name) => KeptArt.Sprite(new("HudPill", name, new Vector4(size, 0f, 0f), face, rim), 1f, b =>
     {
         var r = size.Y * 0.5f;
         b.RoundedRect(new Vector2(0f, -4f), size, r, rim.WithAlpha(rim.A * 0.45f));
         b.RoundedRect(Vector2.Zero, size, r, rim);
         b.RoundedRect(Vector2.Zero, size - new Vector2(10f, 10f), r - 5f, face);
         b.RoundedRect(new Vector2(0f, size.Y * 0.22f), new Vector2(size.X - 40f, size.Y * 0.22f), size.Y * 0.11f, Color.White.WithAlpha(0.35f));
-    }, name);
+    });
 
     /// <summary>A gold coin with a little tofu on its face, <paramref name="d"/> units across.</summary>
-    public static Sprite Coin(float d, float pixelsPerUnit = 1f) => Sprite.Build(pixelsPerUnit, b => AddCoin(b, Vector2.Zero, d * 0.5f), "Coin");
+    public static Sprite Coin(float d, float pixelsPerUnit = 1f) => KeptArt.Sprite(new("Hud", "Coin", new Vector4(d, pixelsPerUnit, 0f, 0f)), pixelsPerUnit, b => AddCoin(b, Vector2.Zero, d * 0.5f));
 
     public static void AddCoin(SpriteBuilder b, Vector2 c, float r)
     {
@@ -51,7 +51,7 @@ internal static class HudArt
     }
 
     /// <summary>A three-point crown <paramref name="w"/> units wide.</summary>
-    public static Sprite Crown(float w, float pixelsPerUnit = 1f) => Sprite.Build(pixelsPerUnit, b => AddCrown(b, Vector2.Zero, w), "Crown");
+    public static Sprite Crown(float w, float pixelsPerUnit = 1f) => KeptArt.Sprite(new("Hud", "Crown", new Vector4(w, pixelsPerUnit, 0f, 0f)), pixelsPerUnit, b => AddCrown(b, Vector2.Zero, w));
 
     public static void AddCrown(SpriteBuilder b, Vector2 c, float w)
     {
@@ -74,7 +74,7 @@ internal static class HudArt
     }
 
     /// <summary>Soft rays behind a banner, <paramref name="r"/> units from the centre to their tips.</summary>
-    public static Sprite Rays(float r, Color color) => Sprite.Build(1f, b =>
+    public static Sprite Rays(float r, Color color) => KeptArt.Sprite(new("Hud", "Rays", new Vector4(r, 0f, 0f, 0f), color), 1f, b =>
     {
         const int count = 12;
         for (var i = 0; i < count; i++)
@@ -84,10 +84,10 @@ internal static class HudArt
             b.Triangle(Vector2.Zero, new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r, new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r, color);
         }
         b.Circle(Vector2.Zero, r * 0.45f, color.WithAlpha(color.A * 0.8f));
-    }, "Rays");
+    });
 
     /// <summary>A ribbon banner with folded ends.</summary>
-    public static Sprite Ribbon(Vector2 size, Color face, Color fold) => Sprite.Build(1f, b =>
+    public static Sprite Ribbon(Vector2 size, Color face, Color fold) => KeptArt.Sprite(new("Hud", "Ribbon", new Vector4(size, 0f, 0f), face, fold), 1f, b =>
     {
         var hw = size.X * 0.5f;
         var hh = size.Y * 0.5f;
@@ -98,10 +98,10 @@ internal static class HudArt
         b.RoundedRect(new Vector2(0f, -4f), size, 18f, fold);
         b.RoundedRect(Vector2.Zero, size, 18f, face);
         b.RoundedRect(new Vector2(0f, hh * 0.45f), new Vector2(size.X - 36f, hh * 0.36f), 8f, Color.White.WithAlpha(0.3f));
-    }, "Ribbon");
+    });
 
     /// <summary>A dashed marker line <paramref name="width"/> units long, centred, with a soft shadow under each dash.</summary>
-    public static Sprite DashedLine(float width, Color dash, Color shadow, string name) => Sprite.Build(100f, b =>
+    public static Sprite DashedLine(float width, Color dash, Color shadow, string name) => KeptArt.Sprite(new("HudDashedLine", name, new Vector4(width, 0f, 0f, 0f), dash, shadow), 100f, b =>
     {
         const float dashLength = 34f;
         const float gap = 20f;
@@ -114,17 +114,17 @@ internal static class HudArt
             b.RoundedRect(centre + new Vector2(0f, -4f), new Vector2(len, thickness), thickness * 0.5f, shadow);
             b.RoundedRect(centre, new Vector2(len, thickness), thickness * 0.5f, dash);
         }
-    }, name);
+    });
 
     /// <summary>The plate a line's label sits on, <paramref name="size"/> units.</summary>
-    public static Sprite Tag(Vector2 size, Color face, Color rim, string name) => Sprite.Build(100f, b =>
+    public static Sprite Tag(Vector2 size, Color face, Color rim, string name) => KeptArt.Sprite(new("HudTag", name, new Vector4(size, 0f, 0f), face, rim), 100f, b =>
     {
         var px = size * 100f;
         b.RoundedRect(new Vector2(0f, -5f), px, px.Y * 0.5f, rim.WithAlpha(0.5f));
         b.RoundedRect(Vector2.Zero, px, px.Y * 0.5f, rim);
         b.RoundedRect(Vector2.Zero, px - new Vector2(8f, 8f), px.Y * 0.5f - 4f, face);
-    }, name);
+    });
 
     /// <summary>A crown for the world, <paramref name="w"/> units wide.</summary>
-    public static Sprite WorldCrown(float w) => Sprite.Build(100f, b => AddCrown(b, Vector2.Zero, w * 100f), "LineCrown");
+    public static Sprite WorldCrown(float w) => KeptArt.Sprite(new("Hud", "LineCrown", new Vector4(w, 0f, 0f, 0f)), 100f, b => AddCrown(b, Vector2.Zero, w * 100f));
 }

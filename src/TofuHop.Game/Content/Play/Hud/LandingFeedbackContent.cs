@@ -94,28 +94,28 @@ public static class LandingFeedbackContent
         return go;
     }
 
-    private static Sprite MarkBar(float half) => Engine.Rendering.Sprite.Build(100f, b =>
+    private static Sprite MarkBar(float half) => KeptArt.Sprite(new("Landing", "LandingMarkBar", new System.Numerics.Vector4(half, 0f, 0f, 0f)), 100f, b =>
     {
         b.RoundedRect(Vector2.Zero, new Vector2(half * 200f, 16f), 8f, HudArt.Ink.WithAlpha(0.55f));
         b.RoundedRect(Vector2.Zero, new Vector2(half * 200f - 6f, 10f), 5f, Color.White.WithAlpha(0.7f));
-    }, "LandingMarkBar");
+    });
 
     // Drawn as wide as the bar; the feedback scales it to the just band's width.
-    private static Sprite MarkBand(float half) => Engine.Rendering.Sprite.Build(100f, b =>
-        b.RoundedRect(Vector2.Zero, new Vector2(half * 200f, 12f), 4f, new Color(1f, 0.78f, 0.2f, 1f)), "LandingMarkBand");
+    private static Sprite MarkBand(float half) => KeptArt.Sprite(new("Landing", "LandingMarkBand", new System.Numerics.Vector4(half, 0f, 0f, 0f)), 100f, b =>
+        b.RoundedRect(Vector2.Zero, new Vector2(half * 200f, 12f), 4f, new Color(1f, 0.78f, 0.2f, 1f)));
 
-    private static Sprite MarkTick() => Engine.Rendering.Sprite.Build(100f, b =>
+    private static Sprite MarkTick() => KeptArt.Sprite(new("Landing", "LandingMarkTick"), 100f, b =>
     {
         b.RoundedRect(Vector2.Zero, new Vector2(12f, 40f), 6f, HudArt.Ink);
         b.RoundedRect(Vector2.Zero, new Vector2(6f, 32f), 3f, Color.White);
-    }, "LandingMarkTick");
+    });
 
-    private static Sprite MeterTrack() => Engine.Rendering.Sprite.Build(100f, b =>
+    private static Sprite MeterTrack() => KeptArt.Sprite(new("Landing", "FeverMeterTrack"), 100f, b =>
     {
         b.RoundedRect(Vector2.Zero, new Vector2(MeterHalf * 200f + 12f, 30f), 15f, HudArt.Ink.WithAlpha(0.6f));
         b.RoundedRect(Vector2.Zero, new Vector2(MeterHalf * 200f, 18f), 9f, Color.White.WithAlpha(0.35f));
-    }, "FeverMeterTrack");
+    });
 
-    private static Sprite MeterFill() => Engine.Rendering.Sprite.Build(100f, b =>
-        b.RoundedRect(Vector2.Zero, new Vector2(MeterHalf * 200f, 18f), 9f, new Color(1f, 0.45f, 0.6f, 1f)), "FeverMeterFill");
+    private static Sprite MeterFill() => KeptArt.Sprite(new("Landing", "FeverMeterFill"), 100f, b =>
+        b.RoundedRect(Vector2.Zero, new Vector2(MeterHalf * 200f, 18f), 9f, new Color(1f, 0.45f, 0.6f, 1f)));
 }

@@ -26,7 +26,7 @@ internal static class MissionArt
     public static readonly Color BannerFold = Hex("#C7405F");
 
     /// <summary>A pennant on a pole: the missions button's icon.</summary>
-    public static Sprite Flag(float d) => Sprite.Build(1f, b =>
+    public static Sprite Flag(float d) => KeptArt.Sprite(new("Mission", "MissionFlag", new Vector4(d, 0f, 0f, 0f)), 1f, b =>
     {
         var s = d / 100f;
         Vector2 P(float x, float y) => new(x * s, y * s);
@@ -34,7 +34,7 @@ internal static class MissionArt
         b.Polygon([P(-18f, 40f), P(34f, 24f), P(-18f, 6f)], Color.White);
         b.Circle(P(-22f, 44f), 6f * s, Color.White);
         b.Ellipse(P(-22f, -44f), new Vector2(22f * s, 6f * s), Color.White);
-    }, "MissionFlag");
+    });
 
     /// <summary>The list's panel: a cream card with a warm rim and a shadow.</summary>
     public static Sprite PanelCard(Vector2 size) => Sprite.Build(1f, b =>

@@ -77,14 +77,14 @@ internal static class RecordsArt
     }, "RecordsStar");
 
     /// <summary>The title button's icon: three rising bars and a line over them.</summary>
-    public static Sprite ChartIcon(float d) => Sprite.Build(1f, b =>
+    public static Sprite ChartIcon(float d) => KeptArt.Sprite(new("Records", "RecordsIcon", new Vector4(d, 0f, 0f, 0f)), 1f, b =>
     {
         var s = d / 80f;
         b.RoundedRect(new Vector2(-22f * s, -14f * s), new Vector2(15f * s, 30f * s), 4f * s, Color.White);
         b.RoundedRect(new Vector2(0f, -4f * s), new Vector2(15f * s, 50f * s), 4f * s, Color.White);
         b.RoundedRect(new Vector2(22f * s, 6f * s), new Vector2(15f * s, 70f * s), 4f * s, BestBar);
         b.Stroke([new Vector2(-30f * s, 8f * s), new Vector2(-6f * s, 18f * s), new Vector2(8f * s, 12f * s), new Vector2(32f * s, 36f * s)], 6f * s, Average, roundCaps: true);
-    }, "RecordsIcon");
+    });
 
     /// <summary>An arrow up (better), down (worse) or a flat bar.</summary>
     public static Sprite Trend(float d, int direction) => Sprite.Build(1f, b =>

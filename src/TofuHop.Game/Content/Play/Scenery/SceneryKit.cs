@@ -9,8 +9,11 @@ internal sealed class SceneryKit
 {
     private int order;
 
+    private readonly string name;
+
     public SceneryKit(Transform? parent, string name)
     {
+        this.name = name;
         Root = new GameObject(name, parent);
         Root.AddComponent<SortingGroup>(g => g.SortingOrder = SceneryContent.SortingOrder);
     }
@@ -22,7 +25,8 @@ internal sealed class SceneryKit
     {
         var go = new GameObject(name, Root.Transform);
         go.Transform.LocalPosition = new Vector3(x, y, 0f);
-        var sprite = SceneryShapes.Build(name, build);
+        // A piece is named once in its scenery and drawn the same each time: its sprite is kept by both names.
+        var sprite = SceneryShapes.Build(this.name, name, build);
         var sortingOrder = order++;
         go.AddComponent<SpriteRenderer>(r =>
         {
@@ -75,8 +79,10 @@ internal sealed class SceneryKit
     public void Stars(string name, int count, float minY, float maxY, Color color, int seed, int twinkling)
     {
         var random = new Random(seed);
+        var drawn = false;
         Add(name, b =>
         {
+            drawn = true;
             for (var i = 0; i < count; i++)
             {
                 var x = (float)(random.NextDouble() * 2 - 1) * (SceneryShapes.HalfWidth - 1f);
@@ -85,6 +91,9 @@ internal sealed class SceneryKit
                 SceneryShapes.Circle(b, x, y, r, color.WithAlpha(color.A * (0.5f + (float)random.NextDouble() * 0.5f)));
             }
         });
+        // A kept sprite is not drawn again: its numbers are still taken, so the twinkles stay where they were.
+        for (var i = 0; !drawn && i < count * 4; i++)
+            random.NextDouble();
         for (var i = 0; i < twinkling; i++)
         {
             var x = (float)(random.NextDouble() * 2 - 1) * 3.4f;

@@ -18,7 +18,8 @@ internal static class SceneryShapes
 
     private static Vector2 P(Vector2 v) => v * PixelsPerUnit;
 
-    public static Sprite Build(string name, Action<SpriteBuilder> build) => Sprite.Build(PixelsPerUnit, build, name);
+    /// <summary>Piece <paramref name="name"/> of scenery <paramref name="scenery"/>, made once per app (see <see cref="KeptArt"/>).</summary>
+    public static Sprite Build(string scenery, string name, Action<SpriteBuilder> build) => KeptArt.Sprite(new(scenery, name), PixelsPerUnit, build);
 
     /// <summary>A vertical wash from <paramref name="bottom"/> to <paramref name="top"/> over the clear colour.</summary>
     public static void Wash(SpriteBuilder b, float bottomY, float topY, Color bottom, Color top, float halfWidth = HalfWidth) =>

@@ -53,7 +53,7 @@ internal static class SkyColumn
     private static void Band(GameObject root, string name, int order, Action<SpriteBuilder> draw)
     {
         var go = new GameObject(name, root.Transform);
-        var sprite = SceneryShapes.Build(name, draw);
+        var sprite = SceneryShapes.Build(root.Name, name, draw);
         go.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = sprite;

@@ -33,7 +33,7 @@ public static class DailyButtonView
     }
 
     /// <summary>A page of a wall calendar: two rings, a red band, a grid of days.</summary>
-    private static Sprite Calendar(float d) => Sprite.Build(1f, b =>
+    private static Sprite Calendar(float d) => KeptArt.Sprite(new("Daily", "DailyCalendar", new System.Numerics.Vector4(d, 0f, 0f, 0f)), 1f, b =>
     {
         var s = d / 100f;
         Vector2 P(float x, float y) => new(x * s, y * s);
@@ -46,5 +46,5 @@ public static class DailyButtonView
             for (var col = 0; col < 3; col++)
                 b.RoundedRect(P(-24f + col * 24f, -2f - row * 22f), new Vector2(14f * s, 12f * s), 3f * s, Face);
         }
-    }, "DailyCalendar");
+    });
 }

@@ -73,20 +73,20 @@ public static class ShareButtonView
         });
     }
 
-    private static Sprite Pill(Vector2 size) => Sprite.Build(1f, b =>
+    private static Sprite Pill(Vector2 size) => KeptArt.Sprite(new("Share", "ShareButtonFace", new System.Numerics.Vector4(size, 0f, 0f)), 1f, b =>
     {
         var r = size.Y * 0.5f;
         b.RoundedRect(new Vector2(0f, -5f), size, r, new Color(0.2f, 0.25f, 0.4f, 0.3f));
         b.RoundedRect(Vector2.Zero, size, r, Color.White);
         b.RoundedRect(Vector2.Zero, size - new Vector2(10f, 10f), r - 5f, Paint.Vertical(new Color(Face.R * 0.82f, Face.G * 0.82f, Face.B * 0.9f), Face));
-    }, "ShareButtonFace");
+    });
 
-    private static Sprite CameraIcon(float d) => Sprite.Build(1f, b =>
+    private static Sprite CameraIcon(float d) => KeptArt.Sprite(new("Share", "ShareCameraIcon", new System.Numerics.Vector4(d, 0f, 0f, 0f)), 1f, b =>
     {
         var s = d / 100f;
         b.RoundedRect(new Vector2(0f, -6f * s), new Vector2(88f * s, 60f * s), 12f * s, Color.White);
         b.RoundedRect(new Vector2(-16f * s, 28f * s), new Vector2(30f * s, 14f * s), 5f * s, Color.White);
         b.Circle(new Vector2(0f, -6f * s), 22f * s, Face);
         b.Circle(new Vector2(0f, -6f * s), 13f * s, Color.White);
-    }, "ShareCameraIcon");
+    });
 }
