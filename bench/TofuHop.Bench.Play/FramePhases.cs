@@ -70,6 +70,9 @@ internal sealed class FramePhases
         // the first render pass (the frame systems' list is the app's own, reached for this tool only).
         app.AddInputSystem(new Mark(this, 0));
         var systems = (List<IFrameSystem>)typeof(App).GetProperty("FrameSystems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(app)!;
+        // Each frame system's own bytes in a run's plain frames, by wrapping it.
+        for (var i = 0; i < systems.Count; i++)
+            systems[i] = new Measured(this, systems[i]);
         systems.Insert(0, new Mark(this, 1));
         systems.Add(new Mark(this, 2));
         app.AddRenderPass(new Mark(this, 3));
@@ -84,6 +87,8 @@ internal sealed class FramePhases
         toiBefore = nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls;
         (scenes, spawned, landed, state) = Look();
         Array.Fill(marks, -1L);
+        foreach (var name in frameSystemBytes.Keys)
+            frameSystemBytes[name] = 0;
         frameStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -108,6 +113,11 @@ internal sealed class FramePhases
         {
             runToiCalls += nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls - toiBefore;
             runBytes[phase] += allocated;
+            if (phase == 4)
+            {
+                foreach (var (name, b) in frameSystemBytes)
+                    systemBytes[name] = systemBytes.GetValueOrDefault(name) + b;
+            }
             runFrames[phase]++;
             if (allocated > 0)
                 runAllocating[phase]++;
@@ -137,6 +147,7 @@ internal sealed class FramePhases
         var pair = ProxyPairBytes();
         var runAll = runBytes.Sum();
         Console.WriteLine($"  of which Aether's time-of-impact pass (World.SolveTOI): {runToiCalls:N0} sweeps in the run x {pair} B of proxies = {runToiCalls * pair / (double)Math.Max(1, inRun):0.#} B/frame, {(runAll == 0 ? 0 : runToiCalls * pair / (double)runAll):P0} of the run's bytes");
+        Console.WriteLine($"  each frame system's own bytes in a run's plain frames: {string.Join(", ", systemBytes.Select(p => $"{p.Key} {p.Value / (double)Math.Max(1, runFrames[4]):0.#} B/frame"))}");
         Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
         Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
         for (var p = 0; p < Parts.Length; p++)
@@ -154,6 +165,21 @@ internal sealed class FramePhases
         _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
         _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private readonly Dictionary<string, long> systemBytes = new();
+    private readonly Dictionary<string, long> frameSystemBytes = new();
+
+    private sealed class Measured(FramePhases owner, IFrameSystem inner) : IFrameSystem
+    {
+        private readonly string name = inner.GetType().Name;
+
+        public void Advance(float scaledDelta, float realDelta)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Advance(scaledDelta, realDelta);
+            owner.frameSystemBytes[name] = owner.frameSystemBytes.GetValueOrDefault(name) + GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private sealed class Mark(FramePhases owner, int index) : IInputSystem, IFrameSystem, IRenderPass
