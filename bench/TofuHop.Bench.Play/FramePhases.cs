@@ -22,26 +22,27 @@ internal sealed class FramePhases
 
     // What is known to remain in each kind of frame (blocks, landing effects and tap effects are pooled; a
     // pooled block keeps its physics boxes while it waits; a run's blocks are built while the title or the
-    // result waits, and at most forty at its start; ended sounds' sources, contact events, the pooled effects'
-    // waits and a block's random choice are reused or made without an object).
+    // result waits, and at most forty at its start; ended sounds' sources, started sounds, contact events, the
+    // pooled effects' waits, particle storage, the animators' record and the spawn set's choice are reused or
+    // made without an object).
     private static readonly string[] Known =
     {
         "(the main scene is built anew for each run)",
-        "(blocks past those made ready: a record run, a background just changed; the next spawn set's choice; the block kind's fresh seeded generator, ~0.3 KB)",
-        "(the sound manager's entry per effect or voice, the score line's effects switched on, the coin count-up text)",
+        "(blocks past those made ready; a ready block's first use wakes its parts; the block kind's fresh seeded generator, ~0.3 KB)",
+        "(score lines past those pooled, the scene's effects and lines switched on first in a run, the coin counter's new texts)",
         "(the result card, the offers, the title; the save at the hit)",
-        "(Aether's time-of-impact proxies, girl against block, each step; the animators' frame system)",
+        "(Aether's time-of-impact proxies, girl against block, each step; a ready block's boxes built at its first step)",
         "(blocks made ready for the next run, the bot on the title and offers, the title's effects)",
     };
 
-    // What is known to remain in each kind of frame within a run.
+    // What is known to remain in each kind of frame within a run, measured with scoped counters.
     private static readonly string[] RunKnown =
     {
         "",
-        "(blocks past those made ready, ~24 KB each: a record run, a background just changed; the next spawn set's choice; the block kind's fresh seeded generator, ~0.3 KB)",
-        "(the sound manager's entry per effect or voice, a score line's pooled effects switched on, the coin count-up text)",
+        "(blocks past those made ready, ~24 KB each; a ready block's first use: its parts wake, ~0.7 KB; the block kind's fresh seeded generator, ~0.3 KB)",
+        "(score lines past those pooled, ~23 KB each; the scene's effects and lines switched on first in a run: they wake once per run; the coin counter's text per new total)",
         "(the save at the hit: the record's snapshot and its serialisation, on purpose; the result's start)",
-        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step, counted below; the animators' frame system)",
+        "(Aether's World.SolveTOI: two DistanceProxy vertex arrays per girl-block contact each step, counted below; a ready block's two boxes built in the step after its first use, ~0.7 KB each; count-up texts)",
         "",
     };
 
@@ -70,6 +71,9 @@ internal sealed class FramePhases
         // the first render pass (the frame systems' list is the app's own, reached for this tool only).
         app.AddInputSystem(new Mark(this, 0));
         var systems = (List<IFrameSystem>)typeof(App).GetProperty("FrameSystems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(app)!;
+        // Each frame system's own bytes in a run's plain frames, by wrapping it.
+        for (var i = 0; i < systems.Count; i++)
+            systems[i] = new Measured(this, systems[i]);
         systems.Insert(0, new Mark(this, 1));
         systems.Add(new Mark(this, 2));
         app.AddRenderPass(new Mark(this, 3));
@@ -78,12 +82,15 @@ internal sealed class FramePhases
     private long frameStart;
     private int toiBefore;
     private long runToiCalls;
+    private readonly long[] runToi = new long[Names.Length];
 
     public void Before()
     {
         toiBefore = nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls;
         (scenes, spawned, landed, state) = Look();
         Array.Fill(marks, -1L);
+        foreach (var name in frameSystemBytes.Keys)
+            frameSystemBytes[name] = 0;
         frameStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -106,8 +113,15 @@ internal sealed class FramePhases
             allocating[phase]++;
         if (state is GameState.Jumping or GameState.Continue)
         {
-            runToiCalls += nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls - toiBefore;
+            var sweeps = nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls - toiBefore;
+            runToiCalls += sweeps;
+            runToi[phase] += sweeps;
             runBytes[phase] += allocated;
+            if (phase == 4)
+            {
+                foreach (var (name, b) in frameSystemBytes)
+                    systemBytes[name] = systemBytes.GetValueOrDefault(name) + b;
+            }
             runFrames[phase]++;
             if (allocated > 0)
                 runAllocating[phase]++;
@@ -130,13 +144,15 @@ internal sealed class FramePhases
         {
             if (runFrames[i] == 0)
                 continue;
-            Console.WriteLine($"    {(i == 3 ? "hit or continue" : Names[i]),-26} {runFrames[i],6} frames ({runAllocating[i],6} allocate)  {runBytes[i] / (double)runFrames[i],10:N0} B/frame  {RunKnown[i]}");
+            var rest = (runBytes[i] - runToi[i] * ProxyPairBytes()) / (double)runFrames[i];
+            Console.WriteLine($"    {(i == 3 ? "hit or continue" : Names[i]),-26} {runFrames[i],6} frames ({runAllocating[i],6} allocate)  {runBytes[i] / (double)runFrames[i],10:N0} B/frame, {rest,8:N1} beside Aether's sweeps  {RunKnown[i]}");
         }
         // Aether's time-of-impact pass makes two vertex copies (distance proxies) for each contact it sweeps; its own
         // counter of those sweeps times what one pair of box proxies allocates, measured here.
         var pair = ProxyPairBytes();
         var runAll = runBytes.Sum();
         Console.WriteLine($"  of which Aether's time-of-impact pass (World.SolveTOI): {runToiCalls:N0} sweeps in the run x {pair} B of proxies = {runToiCalls * pair / (double)Math.Max(1, inRun):0.#} B/frame, {(runAll == 0 ? 0 : runToiCalls * pair / (double)runAll):P0} of the run's bytes");
+        Console.WriteLine($"  each frame system's own bytes in a run's plain frames: {string.Join(", ", systemBytes.Select(p => $"{p.Key} {p.Value / (double)Math.Max(1, runFrames[4]):0.#} B/frame"))}");
         Console.WriteLine("  and by the part of the frame, B/frame of each kind of frame:");
         Console.WriteLine($"    {"",-36} {string.Join(" ", Short.Select(n => $"{n,10}"))}");
         for (var p = 0; p < Parts.Length; p++)
@@ -154,6 +170,21 @@ internal sealed class FramePhases
         _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
         _ = new nkast.Aether.Physics2D.Collision.DistanceProxy(box, 0);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private readonly Dictionary<string, long> systemBytes = new();
+    private readonly Dictionary<string, long> frameSystemBytes = new();
+
+    private sealed class Measured(FramePhases owner, IFrameSystem inner) : IFrameSystem
+    {
+        private readonly string name = inner.GetType().Name;
+
+        public void Advance(float scaledDelta, float realDelta)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Advance(scaledDelta, realDelta);
+            owner.frameSystemBytes[name] = owner.frameSystemBytes.GetValueOrDefault(name) + GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private sealed class Mark(FramePhases owner, int index) : IInputSystem, IFrameSystem, IRenderPass

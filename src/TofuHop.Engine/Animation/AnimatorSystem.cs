@@ -49,7 +49,8 @@ public sealed class AnimatorSystem : IFrameSystem
     }
 
     // Each frame's deltas, for sleeping animators to catch up on when they wake; dropped once nobody owes them.
-    private readonly List<(float Scaled, float Real)> history = new();
+    // Made at its bound once, so recording a frame never grows it.
+    private readonly List<(float Scaled, float Real)> history = new(MaxHistory);
 
     internal List<(float Scaled, float Real)> History => history;
 
@@ -117,8 +118,9 @@ public sealed class AnimatorSystem : IFrameSystem
         }
     }
 
-    // A bound on what sleepers may owe: past it every sleeper catches up and the record starts over.
-    private const int MaxHistory = 1 << 16;
+    // A bound on what sleepers may owe: past it every sleeper catches up and the record starts over. About a
+    // minute of frames: the record stays small enough to be made whole up front (32 KB), and the catch-up small.
+    internal const int MaxHistory = 1 << 12;
 
     private void WakeAll()
     {

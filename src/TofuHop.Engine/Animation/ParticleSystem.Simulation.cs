@@ -248,6 +248,22 @@ public sealed partial class ParticleSystem
         var points = Trails.Enabled ? Trails.MaxPoints : 0;
         if (particles.Length == max && trailCapacity == points)
             return;
+        // With nothing alive, the storage of a system of this size that went serves: a scene built again
+        // for each run plays the same effects, and their first play then makes nothing.
+        if (count == 0 && AnimationSystems.Install(App).Particles.TakeStorage(max, points) is { } kept)
+        {
+            GiveStorageBack();
+            storage = kept;
+            particles = kept.Particles;
+            trailPoints = kept.TrailPoints;
+            trailAges = kept.TrailAges;
+            trailStart = kept.TrailStart;
+            trailLength = kept.TrailLength;
+            trailCapacity = kept.TrailCapacity;
+            Array.Clear(trailStart);
+            Array.Clear(trailLength);
+            return;
+        }
         if (particles.Length != max)
         {
             Array.Resize(ref particles, max);
@@ -264,4 +280,41 @@ public sealed partial class ParticleSystem
         trailPoints = new Vector3[max * points];
         trailAges = new float[max * points];
     }
+
+    // The record that carries this system's storage to the next system of its size.
+    private ParticleStorage? storage;
+
+    /// <summary>Hands the storage to the app's spares (the system went, or is about to take other storage).</summary>
+    private void GiveStorageBack()
+    {
+        if (particles.Length == 0)
+            return;
+        var record = storage ?? new ParticleStorage();
+        record.Particles = particles;
+        record.TrailPoints = trailPoints;
+        record.TrailAges = trailAges;
+        record.TrailStart = trailStart;
+        record.TrailLength = trailLength;
+        record.TrailCapacity = trailCapacity;
+        storage = null;
+        particles = Array.Empty<Particle>();
+        trailPoints = Array.Empty<Vector3>();
+        trailAges = Array.Empty<float>();
+        trailStart = Array.Empty<int>();
+        trailLength = Array.Empty<int>();
+        trailCapacity = 0;
+        count = 0;
+        AnimationSystems.Install(App).Particles.GiveStorage(record);
+    }
+}
+
+/// <summary>The particles and trail points of a system that went, kept for the next system of the same size.</summary>
+internal sealed class ParticleStorage
+{
+    public Particle[] Particles = Array.Empty<Particle>();
+    public Vector3[] TrailPoints = Array.Empty<Vector3>();
+    public float[] TrailAges = Array.Empty<float>();
+    public int[] TrailStart = Array.Empty<int>();
+    public int[] TrailLength = Array.Empty<int>();
+    public int TrailCapacity;
 }

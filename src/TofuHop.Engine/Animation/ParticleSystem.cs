@@ -169,6 +169,7 @@ public sealed partial class ParticleSystem : Behaviour
     internal override void EngineDestroy()
     {
         AnimationSystems.Install(App).Particles.Remove(this);
+        GiveStorageBack();
     }
 
     private void PlaySelf()

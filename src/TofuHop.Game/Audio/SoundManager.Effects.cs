@@ -74,9 +74,9 @@ public sealed partial class SoundManager
         var clip = LoadAudioClip(filePath, SoundType.SE);
         if (clip == null)
             return null;
-        var source = CreateSource(clip, seVolume * volume, pitch, !enabledSE, loop: true, defaultSEAudioMixer, spare: false);
-        seLoopSourceDic[filePath] = new PlayingAudio(clip.Name, source, ActionExtensions.EmptyAction, volume);
-        return source;
+        var lease = CreateSource(clip, seVolume * volume, pitch, !enabledSE, loop: true, defaultSEAudioMixer, spare: false);
+        seLoopSourceDic[filePath] = new PlayingAudio(clip.Name, lease, ActionExtensions.EmptyAction, volume);
+        return lease.Source;
     }
 
     /// <summary>Stops every effect; their callbacks do not run.</summary>
@@ -119,8 +119,7 @@ public sealed partial class SoundManager
             return;
         }
         var list = voice ? voiceSourceList : seSourceList;
-        var found = FindCountOverPlayingAudio(clip.Name, maxCount, list);
-        if (found != null)
+        if (FindCountOverPlayingAudio(clip.Name, maxCount, list) is { } found)
         {
             found.AudioSource.Stop();
             found.AudioSource.Play();
@@ -129,8 +128,8 @@ public sealed partial class SoundManager
         var kindVolume = voice ? voiceVolume : seVolume;
         var enabled = voice ? enabledVoice : enabledSE;
         var group = voice ? defaultVoiceAudioMixer : defaultSEAudioMixer;
-        var source = CreateSource(clip, kindVolume * volume, pitch, !enabled, loop: false, group, spare: true);
-        list.Add(new PlayingAudio(clip.Name, source, callBack ?? ActionExtensions.EmptyAction, volume));
+        var lease = CreateSource(clip, kindVolume * volume, pitch, !enabled, loop: false, group, spare: true);
+        list.Add(new PlayingAudio(clip.Name, lease, callBack ?? ActionExtensions.EmptyAction, volume));
     }
 
     /// <summary>The oldest instance of the clip once <paramref name="maxCount"/> of them play; none without a limit (below 1).</summary>
@@ -162,13 +161,14 @@ public sealed partial class SoundManager
     }
 
     // A looping effect's source is handed to the caller, so it never comes from the spares nor goes back to them.
-    private AudioSource CreateSource(AudioClip clip, float volume, float pitch, bool mute, bool loop, AudioMixerGroup? group, bool spare)
+    private SourceLease CreateSource(AudioClip clip, float volume, float pitch, bool mute, bool loop, AudioMixerGroup? group, bool spare)
     {
-        var source = spare ? TakeSpare() : null;
-        if (source != null)
-            source.Enabled = true;
+        var lease = spare ? TakeSpare() : null;
+        if (lease != null)
+            lease.Source.Enabled = true;
         else
-            source = GameObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+            lease = new SourceLease(GameObject.AddComponent<AudioSource>(s => s.PlayOnAwake = false));
+        var source = lease.Source;
         source.Stop();
         source.Clip = clip;
         source.Volume = volume;
@@ -177,15 +177,15 @@ public sealed partial class SoundManager
         source.Loop = loop;
         source.OutputAudioMixerGroup = group;
         source.Play();
-        return source;
+        return lease;
     }
 
-    private AudioSource? TakeSpare()
+    private SourceLease? TakeSpare()
     {
-        while (spareSources.TryPop(out var source))
+        while (spareSources.TryPop(out var lease))
         {
-            if (!source.IsDestroyed)
-                return source;
+            if (!lease.Source.IsDestroyed)
+                return lease;
         }
         return null;
     }
@@ -219,6 +219,6 @@ public sealed partial class SoundManager
         source.Clip = null;
         source.OutputAudioMixerGroup = null;
         source.Enabled = false;
-        spareSources.Push(source);
+        spareSources.Push(entry.Lease);
     }
 }

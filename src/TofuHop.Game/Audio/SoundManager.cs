@@ -34,7 +34,7 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
     private readonly Dictionary<string, AudioClip?> audioClipDict = new(StringComparer.Ordinal);
     // Sources of ended effects and voices, switched off and silent until the next one plays on them: a source
     // made and destroyed for every landing's sounds was most of what a landing allocated.
-    private readonly Stack<AudioSource> spareSources = new();
+    private readonly Stack<SourceLease> spareSources = new();
 
     private string bgmFilePath = "";
     private AudioSource? bgmSource;

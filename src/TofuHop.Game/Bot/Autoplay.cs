@@ -312,8 +312,11 @@ public sealed class Autoplay : IFrameSystem
 
     private IPopView? OpenPopup()
     {
-        foreach (var root in app.Scenes.DontDestroyScene.RootObjects)
+        // By index: a foreach over the read-only list boxes its enumerator, and this looks every frame.
+        var roots = app.Scenes.DontDestroyScene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (root.ActiveInHierarchy && !root.IsDestroyPending)
             {
                 var view = root.GetComponent<IPopView>();
@@ -329,8 +332,10 @@ public sealed class Autoplay : IFrameSystem
         var scene = app.Scenes.GetSceneByName(nameof(GameScenes.ContinueDialog));
         if (scene == null)
             return null;
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             var offer = root.GetComponent<ContinueDialogManager>();
             if (offer != null && !offer.IsDestroyed)
                 return offer;
@@ -343,8 +348,10 @@ public sealed class Autoplay : IFrameSystem
         var scene = app.Scenes.GetSceneByName(nameof(GameScenes.SaveFailedDialog));
         if (scene == null)
             return null;
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             var notice = root.GetComponent<SaveFailedDialogController>();
             if (notice != null && !notice.IsDestroyed)
                 return notice;

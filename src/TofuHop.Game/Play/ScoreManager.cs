@@ -22,6 +22,10 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Trigger of the score line's animator when the line is passed.</summary>
     public const string ClearTrigger = "Clear";
 
+    // The sounds' paths, made once rather than at every score line.
+    private static readonly string ScoreLineSE = GameSounds.SE(GameSounds.ScoreLine);
+    private static readonly string CoinSE = GameSounds.SE(GameSounds.Coin);
+
     /// <summary>Block height when no block manager is wired (the blocks' own default).</summary>
     public const float FallbackTofuSize = 2f;
 
@@ -156,8 +160,8 @@ public sealed class ScoreManager : Behaviour
             AddCoins(coins);
             if (App.TryGetService<ISoundService>() is { } sound)
             {
-                sound.PlaySE(GameSounds.SE(GameSounds.ScoreLine), 1);
-                sound.PlaySE(GameSounds.SE(GameSounds.Coin), 2);
+                sound.PlaySE(ScoreLineSE, 1);
+                sound.PlaySE(CoinSE, 2);
             }
             if (scoreLineEffectText != null)
                 scoreLineEffectText.Value = NumberText.In(scoreLineEffectTextFormat, coins);

@@ -26,6 +26,9 @@ public sealed class TofuManager : Behaviour
     private List<SpawnSetData> spawnSetDataList = new();
     private List<SpawnData> spawnDataList = new();
     private List<SpawnDataParent> chooseableSpawnDataList = new();
+    // The choice of the next set fills these again each time, without lists or closures of its own.
+    private readonly List<SpawnSetData> setCandidates = new();
+    private List<SpawnDataParent> nextRows = new();
     private SpawnDataParent? spawnData;
     private int spawnDataIndex;
     private int spawnCounter;
@@ -150,10 +153,23 @@ public sealed class TofuManager : Behaviour
     public SpawnSetData? ChooseSpawnSetData()
     {
         var score = Score;
-        var candidates = spawnSetDataList.FindAll(s => s.IsSelectable(score));
-        var set = candidates.RandomChooseRatio(random);
-        var rows = set == null ? null : spawnDataList.FindAll(r => r.group == set.group).Cast<SpawnDataParent>().ToList();
-        if (rows == null || rows.Count == 0)
+        setCandidates.Clear();
+        foreach (var candidate in spawnSetDataList)
+        {
+            if (candidate.IsSelectable(score))
+                setCandidates.Add(candidate);
+        }
+        var set = setCandidates.RandomChooseRatio(random);
+        nextRows.Clear();
+        if (set != null)
+        {
+            foreach (var row in spawnDataList)
+            {
+                if (row.group == set.group)
+                    nextRows.Add(row);
+            }
+        }
+        if (nextRows.Count == 0)
         {
             App.Log.Warning(set == null
                 ? $"No spawn set with a weight fits the score {score}; the current blocks play again."
@@ -163,7 +179,8 @@ public sealed class TofuManager : Behaviour
         }
         else
         {
-            chooseableSpawnDataList = rows;
+            // The rows in play so far become the next choice's scratch list.
+            (chooseableSpawnDataList, nextRows) = (nextRows, chooseableSpawnDataList);
         }
         spawnDataIndex = 0;
         spawnData = chooseableSpawnDataList.Count > 0 ? chooseableSpawnDataList[0] : null;

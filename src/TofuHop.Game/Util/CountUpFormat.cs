@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using TofuHop.Engine.Core;
 
 namespace TofuHop.Util;
@@ -6,6 +7,23 @@ namespace TofuHop.Util;
 /// <summary>Composite formatting for the counting texts: "{0}" (with an optional format part) is the number.</summary>
 internal static class CountUpFormat
 {
+    // Each format parsed once: the word tables hold a few of them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, CompositeFormat> Parsed = new(StringComparer.Ordinal);
+
+    /// <summary>As <see cref="Apply(string, object)"/>, without boxing the number.</summary>
+    public static string Apply<TValue>(string format, TValue value)
+    {
+        try
+        {
+            var composite = Parsed.GetOrAdd(format ?? "{0}", static f => CompositeFormat.Parse(f));
+            return string.Format(CultureInfo.InvariantCulture, composite, value);
+        }
+        catch (FormatException)
+        {
+            return Apply(format!, (object?)value ?? "");
+        }
+    }
+
     public static string Apply(string format, object value)
     {
         try

@@ -23,7 +23,7 @@ public abstract class CountingText<T> : Text
         this.SafeStopRoutine(routine);
         routine = null;
         value = newValue;
-        Value = CountUpFormat.Apply(format, Shown(newValue));
+        Value = Format(format, newValue);
     }
 
     public void CountUpAnimation(string format, T toValue, float duration)
@@ -33,19 +33,22 @@ public abstract class CountingText<T> : Text
         var from = value;
         if (!GameObject.ActiveInHierarchy)
         {
-            Value = CountUpFormat.Apply(format, Shown(toValue));
+            Value = Format(format, toValue);
             return;
         }
         routine = this.CallLerpSmooth(duration, t =>
         {
             value = Step(from, toValue, t);
-            Value = CountUpFormat.Apply(format, Shown(value));
+            Value = Format(format, value);
         });
     }
 
     /// <summary>The number a count shows at progress <paramref name="t"/> (1 at its last step).</summary>
     protected abstract T Step(T from, T to, float t);
 
-    /// <summary>What goes into the format for <paramref name="number"/>: the number itself unless a text form is wanted.</summary>
-    protected virtual object Shown(T number) => number!;
+    /// <summary>
+    /// The text of <paramref name="number"/> through <paramref name="format"/>: the number itself (not boxed, as the
+    /// coin counter steps every frame) unless a text form is wanted.
+    /// </summary>
+    protected virtual string Format(string format, T number) => CountUpFormat.Apply(format, number);
 }

@@ -10,7 +10,9 @@ public class TextWithCountUpInfiniteFloat : CountingText<InfiniteFloat>
 
     protected override InfiniteFloat Step(InfiniteFloat from, InfiniteFloat to, float t) => InfiniteFloat.Lerp(from, to, t);
 
-    protected override object Shown(InfiniteFloat number)
+    protected override string Format(string format, InfiniteFloat number) => CountUpFormat.Apply(format, Shown(number));
+
+    private string Shown(InfiniteFloat number)
     {
         if (isFloat)
             return isChineseNumerals ? number.ToChineseNumerals() : number.ToString();

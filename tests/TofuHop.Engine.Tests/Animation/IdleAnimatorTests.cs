@@ -65,6 +65,32 @@ public class IdleAnimatorTests
     }
 
     [Fact]
+    public void An_animator_asleep_past_the_record_of_skipped_frames_keeps_the_clock_of_one_kept_awake()
+    {
+        using var t = new TestApp();
+        var awake = new GameObject("awake").AddComponent<Animator>(a => a.Controller = Controller(probeRest: true));
+        var idle = new GameObject("idle").AddComponent<Animator>(a => a.Controller = Controller(probeRest: false));
+        t.Host.Step(10);
+        Assert.True(idle.IsAsleep);
+
+        // Across the bound twice, the record starting over each time; the game's speed changes on the way.
+        var frames = 2 * AnimatorSystem.MaxHistory + 37;
+        for (var f = 0; f < frames; f++)
+        {
+            t.App.Time.TimeScale = f % 3 == 0 ? 0.5f : 1f;
+            t.Host.Step();
+        }
+        Assert.True(idle.IsAsleep);
+        awake.SetTrigger("Poke");
+        idle.SetTrigger("Poke");
+        for (var frame = 0; frame < 20; frame++)
+        {
+            t.Host.Step();
+            Assert.Equal(Seen(awake), Seen(idle));
+        }
+    }
+
+    [Fact]
     public void A_state_waiting_for_its_exit_time_or_a_set_trigger_keeps_the_animator_awake()
     {
         using var t = new TestApp();

@@ -302,6 +302,60 @@ public class ParticleSystemTests
         return (min, max);
     }
 
+    // A system that goes leaves its storage; a later one of the same size takes it (a scene built again
+    // for each run plays the same effects), and draws exactly what a system on fresh storage draws.
+    [Theory]
+    [InlineData(40, 40, true, true)]
+    [InlineData(40, 40, false, true)]
+    [InlineData(40, 25, true, false)]
+    public void A_system_on_the_storage_of_one_that_went_draws_what_a_fresh_one_draws(int goneMax, int nextMax, bool trails, bool takes)
+    {
+        void Configure(ParticleSystem p, int max, uint seed)
+        {
+            p.UseAutoRandomSeed = false;
+            p.RandomSeed = seed;
+            p.Main.MaxParticles = max;
+            p.Main.StartLifetime = MinMaxCurve.Between(0.5f, 1.5f);
+            p.Main.StartSpeed = MinMaxCurve.Between(1f, 4f);
+            p.Shape.ShapeType = ParticleShapeType.Circle;
+            p.Emission.RateOverTime = 60f;
+            p.Trails.Enabled = trails;
+            p.Trails.MaxPoints = 16;
+        }
+
+        List<Vector2> Drawn(bool afterOneWent)
+        {
+            using var t = new TestApp();
+            var spares = AnimationSystems.Install(t.App).Particles;
+            if (afterOneWent)
+            {
+                var gone = Make(p => Configure(p, goneMax, 99), "gone");
+                t.Host.Step(90);
+                Assert.True(gone.ParticleCount > 0);
+                EngineObject.Destroy(gone.GameObject);
+                t.Host.Step(1);
+                Assert.Equal(1, spares.SpareStorageCount);
+            }
+            var next = Make(p => Configure(p, nextMax, 5), "next");
+            t.Host.Step(1);
+            if (afterOneWent)
+                Assert.Equal(takes ? 0 : 1, spares.SpareStorageCount);
+            var frames = new List<Vector2>();
+            for (var f = 0; f < 40; f++)
+            {
+                t.Host.Step(1);
+                var list = new DrawList();
+                next.Draw(list, Matrix4x4.Identity);
+                foreach (var v in list.Vertices)
+                    frames.Add(v.Position);
+            }
+            Assert.True(next.ParticleCount > 0);
+            return frames;
+        }
+
+        Assert.Equal(Drawn(afterOneWent: false), Drawn(afterOneWent: true));
+    }
+
     [Fact]
     public void Steady_simulation_and_drawing_allocate_nothing()
     {

@@ -223,6 +223,30 @@ public class SoundManagerEffectTests
     }
 
     [Fact]
+    public void Starts_of_one_clip_on_one_reused_source_are_told_apart_and_each_ends_once()
+    {
+        using var t = new SoundTestApp();
+        var starts = new List<PlayingAudio>();
+        var ended = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            t.Sound.PlaySE(SoundTestApp.Blip, () => ended++);
+            starts.Add(t.Sound.PlayingSEs.Single());
+            Assert.True(starts[^1].IsPlaying);
+            t.Wait(0.3f);
+            Assert.Equal(i + 1, ended);
+        }
+
+        // One source served every start, yet each start is its own sound, and each is over.
+        Assert.Single(starts.Select(s => s.AudioSource).Distinct());
+        Assert.Equal(starts.Count, starts.Distinct().Count());
+        Assert.All(starts, s => Assert.False(s.IsPlaying));
+        t.Sound.PlaySE(SoundTestApp.Blip);
+        Assert.All(starts, s => Assert.False(s.IsPlaying));
+        Assert.True(t.Sound.PlayingSEs.Single().IsPlaying);
+    }
+
+    [Fact]
     public void Sounds_one_after_another_never_make_more_sources_than_sounded_together()
     {
         using var t = new SoundTestApp();

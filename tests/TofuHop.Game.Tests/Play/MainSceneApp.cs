@@ -187,7 +187,8 @@ internal sealed class MainSceneApp : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private readonly HashSet<PlayingAudio> seen = new(ReferenceEqualityComparer.Instance);
+    // Each start of a sound once (an ended sound's source plays later ones under another lease).
+    private readonly HashSet<PlayingAudio> seen = new();
 
     private void RecordEffects()
     {

@@ -56,9 +56,9 @@ public sealed class AnimationEventReceiverTests : IDisposable
         var voice = t.Sound.PlayingVoices.ToList();
         Assert.Equal(effects, string.Join(",", se.Select(p => p.Name)));
         Assert.Equal(voices, string.Join(",", voice.Select(p => p.Name)));
-        var first = se.Concat(voice).FirstOrDefault();
-        if (first != null)
-            Assert.Equal(firstVolume, first.UniqueVolume, 3);
+        var all = se.Concat(voice).ToList();
+        if (all.Count > 0)
+            Assert.Equal(firstVolume, all[0].UniqueVolume, 3);
     }
 
     [Fact]
