@@ -42,8 +42,10 @@ public sealed class FontDiscovery
     /// <summary>
     /// Discovery on a thread of its own. What it logs is held and written to <paramref name="log"/> by
     /// the thread that first takes <see cref="Library"/>, so the log is only ever used by one thread at a time.
+    /// <paramref name="mayWrite"/>, asked once the fonts are found, says whether the cache may be written
+    /// in the data folder (false: it is left as it was; the fonts are the same).
     /// </summary>
-    public static FontDiscovery InBackground(string dataDir, Log log)
+    public static FontDiscovery InBackground(string dataDir, Log log, Func<bool>? mayWrite = null)
     {
         FontDiscovery? discovery = null;
         var lines = new MemoryLogSink();
@@ -52,7 +54,7 @@ public sealed class FontDiscovery
         {
             try
             {
-                discovery!.library = Discover(dataDir, threadLog);
+                discovery!.library = Discover(dataDir, threadLog, mayWrite);
             }
 #pragma warning disable CA1031 // Rethrown where the library is first used.
             catch (Exception e)
@@ -79,7 +81,7 @@ public sealed class FontDiscovery
         }
     }
 
-    private static FontLibrary Discover(string dataDir, Log log)
+    private static FontLibrary Discover(string dataDir, Log log, Func<bool>? mayWrite = null)
     {
         // Fontconfig's answers come from the data folder while the installed fonts look unchanged.
         var source = new CachedFontSource(new FontConfig(), Path.Combine(dataDir, CachedFontSource.FileName), CachedFontSource.SystemSignature());
@@ -87,7 +89,7 @@ public sealed class FontDiscovery
         source.AskAhead(game.SelectMany(d => d.Families.Concat(d.DigitFamilies)), game.SelectMany(d => d.FallbackLanguages));
         var fonts = new FontLibrary(source, log, game);
         fonts.ReadAhead();
-        if (!source.Save())
+        if ((mayWrite?.Invoke() ?? true) && !source.Save())
             log.Warning($"Fonts: could not write {CachedFontSource.FileName} in {dataDir}; the next launch asks fontconfig again.");
         return fonts;
     }
