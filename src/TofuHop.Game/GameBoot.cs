@@ -25,9 +25,8 @@ public static class GameBoot
 
     /// <summary>
     /// Creates the app and registers every scene and template; <paramref name="services"/> plugs in the
-    /// host's backends. <paramref name="beforeDataFolder"/> runs before the data folder is first used,
-    /// once the scenes and templates are registered (a host may hold it there until its start is known
-    /// to go on, or throw to give up).
+    /// host's backends. <paramref name="beforeDataFolder"/> runs before the data folder is first used
+    /// (a host may hold it there until its start is known to go on, or throw to give up).
     /// </summary>
     public static App CreateApp(AppOptions options, Action<App>? services = null, Action? beforeDataFolder = null)
     {
@@ -40,8 +39,10 @@ public static class GameBoot
             // The storage layer's alerts (a full disk) show in the window unless the host brings its own.
             if (app.TryGetService<IAlertPresenter>() == null)
                 app.SetService<IAlertPresenter>(new Services.AlertPopupPresenter());
-            // The shipped settings and tables, and every scene and template: none of it reads or writes the data folder.
-            DataSetup.InstallContent(app);
+            beforeDataFolder?.Invoke();
+            // Shipped settings, the data folder (the host's --data-dir, else the user's), preferences, tables.
+            DataSetup.Install(app);
+            ServiceSetup.Install(app);
             DemoScene.Register(app);
             DemoUiScene.Register(app);
             BenchFeverScene.Register(app);
@@ -53,10 +54,6 @@ public static class GameBoot
             SettingsDialogScene.Register(app);
             CollectionScenes.Register(app);
             RecordsDialogScene.Register(app);
-            beforeDataFolder?.Invoke();
-            // The data folder (the host's --data-dir, else the user's), preferences, then the game's services.
-            DataSetup.InstallStorage(app);
-            ServiceSetup.Install(app);
         }
         return app;
     }

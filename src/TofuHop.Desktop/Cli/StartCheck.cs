@@ -30,25 +30,22 @@ public static class StartCheck
             return ExitBroken;
         }
 
-        // The saves need a folder that takes files. Its probe (a flush to disk, long on a busy disk) runs
-        // beside the table check when the folder is there already; a new folder is made only once the tables passed.
-        var probing = options.Replay == null && !(options.Autoplay && !options.DataDirGiven);
-        var early = probing && Directory.Exists(dataDir) ? Task.Run(() => DataFolderProbe.Probe(dataDir)) : null;
         var folder = Path.Combine(contentRoot ?? ContentTextProvider.DefaultRoot, "Data");
         var check = TableCheck.Run(folder, config.DataKeyBytes);
-        if (check.WrongKey || !check.Passed)
+        if (check.WrongKey)
         {
-            // A refused start leaves the folder as it was: the probe's file is gone before the line is said.
-            early?.Wait();
-            stderr.WriteLine(check.WrongKey
-                ? $"{CommandLine.ProgramName}: the data key from {config.DataKeySource} is not the one the game's tables were built with"
-                : $"{CommandLine.ProgramName}: the game's tables in {folder} are damaged: {check.Problem}; rebuild or reinstall the game");
+            stderr.WriteLine($"{CommandLine.ProgramName}: the data key from {config.DataKeySource} is not the one the game's tables were built with");
+            return ExitBroken;
+        }
+        if (!check.Passed)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: the game's tables in {folder} are damaged: {check.Problem}; rebuild or reinstall the game");
             return ExitBroken;
         }
 
-        // One the player named is a mistake to say at once; the default one failing is told in the game,
-        // by the save-failure notice, and play goes on.
-        if (probing && (early != null ? early.GetAwaiter().GetResult() : DataFolderProbe.Probe(dataDir)) is { } problem)
+        // The saves need a folder that takes files. One the player named is a mistake to say at once;
+        // the default one failing is told in the game, by the save-failure notice, and play goes on.
+        if (options.Replay == null && !(options.Autoplay && !options.DataDirGiven) && DataFolderProbe.Probe(dataDir) is { } problem)
         {
             if (options.DataDirGiven)
             {

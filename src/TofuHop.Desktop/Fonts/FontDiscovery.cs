@@ -42,10 +42,8 @@ public sealed class FontDiscovery
     /// <summary>
     /// Discovery on a thread of its own. What it logs is held and written to <paramref name="log"/> by
     /// the thread that first takes <see cref="Library"/>, so the log is only ever used by one thread at a time.
-    /// <paramref name="mayWrite"/>, asked once the fonts are found, says whether the cache may be written
-    /// in the data folder (false: it is left as it was; the fonts are the same).
     /// </summary>
-    public static FontDiscovery InBackground(string dataDir, Log log, Func<bool>? mayWrite = null)
+    public static FontDiscovery InBackground(string dataDir, Log log)
     {
         FontDiscovery? discovery = null;
         var lines = new MemoryLogSink();
@@ -54,7 +52,7 @@ public sealed class FontDiscovery
         {
             try
             {
-                discovery!.library = Discover(dataDir, threadLog, mayWrite);
+                discovery!.library = Discover(dataDir, threadLog);
             }
 #pragma warning disable CA1031 // Rethrown where the library is first used.
             catch (Exception e)
@@ -81,7 +79,7 @@ public sealed class FontDiscovery
         }
     }
 
-    private static FontLibrary Discover(string dataDir, Log log, Func<bool>? mayWrite = null)
+    private static FontLibrary Discover(string dataDir, Log log)
     {
         // Fontconfig's answers come from the data folder while the installed fonts look unchanged.
         var source = new CachedFontSource(new FontConfig(), Path.Combine(dataDir, CachedFontSource.FileName), CachedFontSource.SystemSignature());
@@ -89,7 +87,7 @@ public sealed class FontDiscovery
         source.AskAhead(game.SelectMany(d => d.Families.Concat(d.DigitFamilies)), game.SelectMany(d => d.FallbackLanguages));
         var fonts = new FontLibrary(source, log, game);
         fonts.ReadAhead();
-        if ((mayWrite?.Invoke() ?? true) && !source.Save())
+        if (!source.Save())
             log.Warning($"Fonts: could not write {CachedFontSource.FileName} in {dataDir}; the next launch asks fontconfig again.");
         return fonts;
     }

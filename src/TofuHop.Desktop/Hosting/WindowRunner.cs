@@ -337,24 +337,15 @@ public static class WindowRunner
             return boot;
         }
 
-        /// <summary>True once the start check passed (then the launch's profile starts in the data folder, on a pool thread).</summary>
+        /// <summary>True once the start check passed (then the launch's profile starts in the data folder).</summary>
         private bool Passed()
-        {
-            if (!CheckPassed())
-                return false;
-            // Reading the profile takes the calling thread tens of milliseconds; the runtime's profile is the process's, not a thread's.
-            ThreadPool.UnsafeQueueUserWorkItem(static o => StartupProfile.Start(o), options, preferLocal: false);
-            return true;
-        }
-
-        /// <summary>Waits for the start check: true when it passed.</summary>
-        private bool CheckPassed()
         {
             if (check == null)
                 return true;
             try
             {
-                return check.GetAwaiter().GetResult() == 0;
+                if (check.GetAwaiter().GetResult() != 0)
+                    return false;
             }
 #pragma warning disable CA1031 // The main thread waits for the same check and throws what it threw.
             catch (Exception)
@@ -362,6 +353,8 @@ public static class WindowRunner
                 return false;
             }
 #pragma warning restore CA1031
+            StartupProfile.Start(options);
+            return true;
         }
 
         /// <summary>Waits for the work; throws what making the app threw.</summary>
@@ -380,20 +373,20 @@ public static class WindowRunner
             Sounds = sounds;
             // Opening the sound device (or finding there is none) takes tens of milliseconds and needs no app.
             var device = Task.Run(() => Audio.RaylibAudioBackend.TryOpen());
-            // The fonts' cache in the data folder is only read until the check passed; it is written after, never on a refused start.
-            var discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink), CheckPassed);
+            FontDiscovery? discovery = null;
             try
             {
                 // The fonts' cache and the app's stores live in the data folder: nothing is made there before the check passed.
                 // What the app says before the check passed is held: a refused start says only why.
                 var held = new HeldLog(sink);
                 app = GameBoot.CreateApp(new AppOptions { Seed = options.Seed, LogSink = held },
-                    a => DesktopServices.Register(a, options, () => discovery),
+                    a => DesktopServices.Register(a, options, () => discovery!),
                     () =>
                     {
                         if (!Passed())
                             throw new StartRefused();
                         held.Release();
+                        discovery = FontDiscovery.InBackground(options.DataDir, new Log(sink));
                     });
                 using (app.Enter())
                 {
@@ -422,7 +415,7 @@ public static class WindowRunner
             }
             try
             {
-                fonts = discovery.Library;
+                fonts = discovery!.Library;
             }
             catch (Exception e)
             {
