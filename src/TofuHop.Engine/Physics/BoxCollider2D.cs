@@ -256,6 +256,8 @@ public sealed class BoxCollider2D : Component, IPlacementWatcher
             App.Physics.Unpark(rb);
             rb.MassDirty = true;
         }
+        // Aether's freed broad-phase nodes keep their last fixture: let it no longer lead to this scene.
+        fixture.Tag = null;
         fixture = null;
     }
 
@@ -265,6 +267,7 @@ public sealed class BoxCollider2D : Component, IPlacementWatcher
             return;
         if (ownBody.World != null)
             world.Remove(ownBody);
+        ownBody.Tag = null;
         ownBody = null;
     }
 }

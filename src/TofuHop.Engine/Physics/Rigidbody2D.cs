@@ -376,6 +376,8 @@ public sealed class Rigidbody2D : Component, IPlacementWatcher
             return;
         if (Body.World != null)
             world.Remove(Body);
+        // The removed body stays reachable from Aether's freed broad-phase nodes through its fixtures.
+        Body.Tag = null;
         Body = null;
         App.Physics.BodyChanged(this);
     }

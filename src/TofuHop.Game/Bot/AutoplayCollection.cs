@@ -18,7 +18,8 @@ public sealed class AutoplayCollection
     /// <summary>One title screen in this many opens the collection.</summary>
     public const int Every = 3;
 
-    private GameManager? lastTitle;
+    // Weak: the bot outlives each title, and a title it held would outlive its scene.
+    private readonly WeakReference<GameManager?> lastTitle = new(null);
     private int titles;
     private bool visitedThisTitle;
     private Step step;
@@ -43,9 +44,9 @@ public sealed class AutoplayCollection
     public RectTransform? ButtonOnTitle(GameManager game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        if (!ReferenceEquals(game, lastTitle))
+        if (!lastTitle.TryGetTarget(out var last) || !ReferenceEquals(game, last))
         {
-            lastTitle = game;
+            lastTitle.SetTarget(game);
             titles++;
             visitedThisTitle = false;
         }

@@ -92,8 +92,15 @@ public sealed class ContinueDialogManager : DialogManagerParent
     /// <summary>A further close control.</summary>
     public void OnHide() => CloseThroughBackStack();
 
-    protected override Action ClosingCallback() =>
-        LocalCacheManager.Load(isYes ? YesCallbackTag : NoCallbackTag, ActionExtensions.EmptyAction);
+    protected override Action ClosingCallback()
+    {
+        var answer = LocalCacheManager.Load(isYes ? YesCallbackTag : NoCallbackTag, ActionExtensions.EmptyAction);
+        // Both callbacks close over the run's controller: kept in the cache, they would keep the whole
+        // play scene alive after it is gone, until the next offer replaced them.
+        LocalCacheManager.Remove(YesCallbackTag);
+        LocalCacheManager.Remove(NoCallbackTag);
+        return answer;
+    }
 
     private void ShowCount(float secondsLeft)
     {
