@@ -204,11 +204,18 @@ public static class TitleWarmUp
 
     private static void PrepareType(Type type)
     {
-        foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+        // One array of arguments for all of a type's methods: the warm-up's garbage counts towards the
+        // collections the frames see too.
+        var instantiation = type.IsGenericType ? Array.ConvertAll(type.GetGenericArguments(), a => a.TypeHandle) : null;
+        foreach (var method in type.GetMethods(All))
         {
-            if (method.IsAbstract || method.ContainsGenericParameters || !HasBody(method))
-                continue;
-            Prepare(method.MethodHandle, type.IsGenericType ? type.GetGenericArguments().Select(a => a.TypeHandle).ToArray() : null);
+            if (!method.IsAbstract && !method.ContainsGenericParameters && HasBody(method))
+                Prepare(method.MethodHandle, instantiation);
+        }
+        foreach (var constructor in type.GetConstructors(All))
+        {
+            if (HasBody(constructor))
+                Prepare(constructor.MethodHandle, instantiation);
         }
     }
 
