@@ -94,8 +94,9 @@ public static class TitleWarmUp
                     TryClose(nested, type.GetGenericArguments(), types);
             }
         }
+        var generated = new Dictionary<Type, (Type Class, string[] Methods)[]>();
         foreach (var method in methods)
-            AddCompilerClasses(method, types);
+            AddCompilerClasses(method, types, generated);
         return (types, methods);
     }
 
@@ -165,16 +166,23 @@ public static class TitleWarmUp
     }
 
     /// <summary>The classes the compiler made for a generic method's lambdas and iterators, generic over its type's and its own parameters.</summary>
-    private static void AddCompilerClasses(MethodInfo method, HashSet<Type> types)
+    private static void AddCompilerClasses(MethodInfo method, HashSet<Type> types, Dictionary<Type, (Type Class, string[] Methods)[]> generated)
     {
         var owner = method.DeclaringType!;
         var instantiation = Instantiation(method);
         var definition = owner.IsGenericType ? owner.GetGenericTypeDefinition() : owner;
-        var prefix = "<" + method.Name + ">";
-        foreach (var nested in definition.GetNestedTypes(BindingFlags.NonPublic))
+        // Each owner's generic nested classes and their methods' names read once, not once per method.
+        if (!generated.TryGetValue(definition, out var classes))
         {
-            if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == instantiation.Length
-                && (nested.Name.StartsWith(prefix, StringComparison.Ordinal) || Array.Exists(nested.GetMethods(All), m => m.Name.StartsWith(prefix, StringComparison.Ordinal))))
+            generated[definition] = classes = Array.ConvertAll(
+                Array.FindAll(definition.GetNestedTypes(BindingFlags.NonPublic), n => n.IsGenericTypeDefinition),
+                n => (n, Array.ConvertAll(n.GetMethods(All), m => m.Name)));
+        }
+        var prefix = "<" + method.Name + ">";
+        foreach (var (nested, names) in classes)
+        {
+            if (nested.GetGenericArguments().Length == instantiation.Length
+                && (nested.Name.StartsWith(prefix, StringComparison.Ordinal) || Array.Exists(names, n => n.StartsWith(prefix, StringComparison.Ordinal))))
                 TryClose(nested, instantiation, types);
         }
     }
