@@ -61,8 +61,8 @@ public static class TitleWarmUp
     /// collections of values in its fields (List&lt;Vector2&gt;, a list of pairs...), every instantiation the
     /// code names (a sorted dictionary of counts, a chooser over avatars, a label of a text kind, the save
     /// of a pair), the collections those are made of (a sorted dictionary's tree and its nodes) and the
-    /// compiler's classes for a generic method's lambdas and iterators. The framework ships none of them
-    /// compiled for the game's types.
+    /// compiler's classes for a generic method's lambdas and iterators. Over the game's structs the framework
+    /// ships none of that compiled; over its classes the shared code is compiled at its first call.
     /// </summary>
     internal static (HashSet<Type> Types, List<MethodInfo> Methods) Closed(IEnumerable<Assembly> assemblies)
     {
