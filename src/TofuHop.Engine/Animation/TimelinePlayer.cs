@@ -273,7 +273,16 @@ public sealed class TimelinePlayer : Behaviour
         }
         if (entries.Count == 0)
             return true;
-        entries.Sort(EntryComparer.Instance);
+        // A few entries a step: sorted in place by insertion, code of the engine's own that the title's
+        // warm-up compiles (the framework's sort over this struct is compiled at its first use, mid-frame).
+        for (var i = 1; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            for (; j >= 0 && EntryComparer.Instance.Compare(entries[j], entry) > 0; j--)
+                entries[j + 1] = entries[j];
+            entries[j + 1] = entry;
+        }
         foreach (var e in entries)
         {
             switch (e.Kind)
@@ -408,7 +417,7 @@ public sealed class TimelinePlayer : Behaviour
 
     private readonly record struct Entry(double Time, EntryKind Kind, int Index);
 
-    private sealed class EntryComparer : IComparer<Entry>
+    private sealed class EntryComparer
     {
         public static readonly EntryComparer Instance = new();
 

@@ -30,20 +30,38 @@ public sealed class GridLayoutGroup : LayoutGroup
     public GridCorner StartCorner
     {
         get => startCorner;
-        set => Change(ref startCorner, value);
+        set
+        {
+            if (startCorner == value)
+                return;
+            startCorner = value;
+            Changed();
+        }
     }
 
     /// <summary>Fill rows first (horizontal) or columns first.</summary>
     public GridAxis StartAxis
     {
         get => startAxis;
-        set => Change(ref startAxis, value);
+        set
+        {
+            if (startAxis == value)
+                return;
+            startAxis = value;
+            Changed();
+        }
     }
 
     public GridConstraint Constraint
     {
         get => constraint;
-        set => Change(ref constraint, value);
+        set
+        {
+            if (constraint == value)
+                return;
+            constraint = value;
+            Changed();
+        }
     }
 
     /// <summary>Columns or rows for a fixed constraint; at least 1.</summary>

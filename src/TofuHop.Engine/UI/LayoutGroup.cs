@@ -28,7 +28,13 @@ public abstract class LayoutGroup : UIBehaviour
     public TextAlign ChildAlignment
     {
         get => childAlignment;
-        set => Change(ref childAlignment, value);
+        set
+        {
+            if (childAlignment == value)
+                return;
+            childAlignment = value;
+            Changed();
+        }
     }
 
     /// <summary>The children placed in the last layout, in order.</summary>
@@ -63,8 +69,11 @@ public abstract class LayoutGroup : UIBehaviour
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        settingsVersion++;
+        Changed();
     }
+
+    /// <summary>A setting changed. Enum settings compare with <c>!=</c> and call this: the framework's comparer over each enum would be compiled on the frame that first sets it.</summary>
+    protected void Changed() => settingsVersion++;
 
     /// <summary>Where a block of <paramref name="required"/> units (without padding) starts along an axis (0: x from the left, 1: y from the top).</summary>
     protected float StartOffset(RectTransform self, int axis, float required)

@@ -14,14 +14,37 @@ public sealed class AvatarNode : Behaviour
     /// <summary>Every image of a locked silhouette item's icon takes this colour.</summary>
     public static readonly Color SilhouetteColor = new(0f, 0f, 0f, 1f);
 
+    /// <summary>The marks a cell shows now and then, in drawing order (each above the one before).</summary>
+    public enum Mark
+    {
+        Silhouette,
+        Lock,
+        Video,
+        Selected,
+        New,
+    }
+
     public Button? button;
-    public GameObject? lockObject;
     public Transform? iconPivot;
-    public GameObject? newObject;
-    public GameObject? selectObject;
-    public GameObject? silhouetteIcon;
-    public GameObject? videoObject;
     public AvatarData? avatarData;
+
+    /// <summary>
+    /// Makes a mark of the cell, inactive, when it first has to show (or is looked at): most cells of a
+    /// collection never show most of their marks, and an opening made them all for every cell.
+    /// </summary>
+    public Func<Transform, Mark, GameObject>? makeMark;
+
+    private readonly GameObject?[] marks = new GameObject?[5];
+
+    public GameObject? lockObject { get => MarkObject(Mark.Lock); set => marks[(int)Mark.Lock] = value; }
+
+    public GameObject? newObject { get => MarkObject(Mark.New); set => marks[(int)Mark.New] = value; }
+
+    public GameObject? selectObject { get => MarkObject(Mark.Selected); set => marks[(int)Mark.Selected] = value; }
+
+    public GameObject? silhouetteIcon { get => MarkObject(Mark.Silhouette); set => marks[(int)Mark.Silhouette] = value; }
+
+    public GameObject? videoObject { get => MarkObject(Mark.Video); set => marks[(int)Mark.Video] = value; }
 
     private readonly List<(Image Image, Color Color)> iconColors = new();
     private bool isVideo;
@@ -36,7 +59,7 @@ public sealed class AvatarNode : Behaviour
     /// <summary>A tap on the cell plays a video to unlock it.</summary>
     public bool IsVideo => isVideo;
 
-    public bool IsSelected => selectObject != null && selectObject.ActiveSelf;
+    public bool IsSelected => marks[(int)Mark.Selected] is { ActiveSelf: true };
 
     public void Initialize(AvatarData data, bool isOwned, bool isNew, bool isShowed, Action callback, Action videoOnClick)
     {
@@ -83,30 +106,30 @@ public sealed class AvatarNode : Behaviour
 
     public void Selected()
     {
-        newObject?.SetActive(false);
-        selectObject?.SetActive(true);
+        Show(Mark.New, false);
+        Show(Mark.Selected, true);
     }
 
-    public void UnSelected() => selectObject?.SetActive(false);
+    public void UnSelected() => Show(Mark.Selected, false);
 
     private void Apply(bool isOwned, bool isNew, bool isShowed)
     {
         var data = avatarData!;
         SetSilhouette(data.silhouette && !isOwned);
-        lockObject?.SetActive(!isOwned);
-        newObject?.SetActive(isNew);
+        Show(Mark.Lock, !isOwned);
+        Show(Mark.New, isNew);
         isVideo = false;
         if (isOwned)
         {
-            videoObject?.SetActive(false);
+            Show(Mark.Video, false);
             return;
         }
         var videoBackground = data.id == AvatarData.VideoBackgroundId;
-        videoObject?.SetActive(isShowed || videoBackground);
+        Show(Mark.Video, isShowed || videoBackground);
         if (!videoBackground && !isShowed)
             return;
         isVideo = true;
-        lockObject?.SetActive(false);
+        Show(Mark.Lock, false);
         UpdateButtonOnClickAction(videoOnClick);
         if (videoBackground)
             Services.ZorpelAnalyticsManager.DesignEvent(49, "Ad", "tofu_video", "impression");
@@ -117,6 +140,32 @@ public sealed class AvatarNode : Behaviour
         IsSilhouette = on;
         foreach (var (image, color) in iconColors)
             image.Color = on ? SilhouetteColor.WithAlpha(color.A) : color;
-        silhouetteIcon?.SetActive(on);
+        Show(Mark.Silhouette, on);
+    }
+
+    private void Show(Mark mark, bool on)
+    {
+        if (!on && marks[(int)mark] == null)
+            return;
+        MarkObject(mark)?.SetActive(on);
+    }
+
+    private GameObject? MarkObject(Mark mark)
+    {
+        var made = marks[(int)mark];
+        if (made != null || makeMark == null)
+            return made;
+        made = makeMark(Transform, mark);
+        made.SetActive(false);
+        // Above the icon and the marks below it in drawing order, under those above.
+        var index = iconPivot != null && iconPivot.Parent == Transform ? iconPivot.GetSiblingIndex() + 1 : 0;
+        for (var below = 0; below < (int)mark; below++)
+        {
+            if (marks[below] is { } m)
+                index = Math.Max(index, m.Transform.GetSiblingIndex() + 1);
+        }
+        made.Transform.SetSiblingIndex(index);
+        marks[(int)mark] = made;
+        return made;
     }
 }

@@ -291,4 +291,37 @@ public class CollectionDialogTests
         node.iconPivot!.GameObject.GetComponentsInChildren<Image>().Select(i => i.Color).ToList());
 
     private static int[] DetailIds(CollectionRig rig) => rig.App.Run(() => rig.Dialog.DetailPages.Select(p => p.AvatarData!.id).ToArray());
+
+    private static readonly string[] MarkOrder = { "Silhouette", "Lock", "Video", "Selected", "New" };
+
+    /// <summary>The cell's marks as they stand among its children: (name, shown), in drawing order.</summary>
+    private static List<(string Name, bool Shown)> Marks(CollectionRig rig, AvatarNode node) => rig.App.Run(() =>
+        Enumerable.Range(0, node.Transform.ChildCount).Select(node.Transform.GetChild)
+            .Where(c => MarkOrder.Contains(c.GameObject.Name)).Select(c => (c.GameObject.Name, c.GameObject.ActiveSelf)).ToList());
+
+    [Fact]
+    public void A_cell_makes_only_the_marks_it_shows_and_draws_them_above_the_icon_in_their_order()
+    {
+        using var rig = new CollectionRig(record: r =>
+        {
+            var rows = SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet);
+            r.AddAvatar(rows.Single(x => x.id == 7));
+            r.newAvatarIdList!.Add(7);
+        });
+        rig.Open();
+        var nodes = rig.App.Run(() => rig.Dialog.NodeList.ToList());
+        foreach (var node in nodes)
+        {
+            var marks = Marks(rig, node);
+            Assert.All(marks, m => Assert.True(m.Shown, $"cell {node.Id} made its {m.Name} mark unseen"));
+            Assert.Equal(marks.Select(m => m.Name).OrderBy(n => Array.IndexOf(MarkOrder, n)), marks.Select(m => m.Name));
+        }
+        Assert.Contains(nodes, n => Marks(rig, n).Count > 0);
+        var witch = nodes.Single(n => n.Id == 7);
+        Assert.Equal(new[] { ("New", true) }, Marks(rig, witch));
+        // Chosen: the ring is made under the (now hidden) new mark, above the icon.
+        rig.Tap(witch);
+        Assert.Equal(new[] { ("Selected", true), ("New", false) }, Marks(rig, witch));
+        Assert.True(rig.App.Run(() => witch.iconPivot!.GetSiblingIndex() < witch.selectObject!.Transform.GetSiblingIndex()));
+    }
 }

@@ -1,5 +1,6 @@
 using TofuHop.Collection;
 using TofuHop.Content.Collection;
+using TofuHop.Content.Sounds;
 using TofuHop.Data;
 using TofuHop.Engine.Input;
 using TofuHop.Game.Tests.Play;
@@ -204,5 +205,19 @@ public class GachaShopTests
         // The shop's back action went with it: the next back key on the title asks to exit.
         Assert.Equal(0, a.Run(() => BackButtonManager.Instance!.ActionCount));
         Assert.False(a.IsLoaded(GameScenes.ApplicationExitConfirmDialog));
+    }
+
+    [Fact]
+    public void The_draws_sounds_are_made_off_the_frame_thread_while_the_shop_is_looked_at_before_any_tap()
+    {
+        using var a = new MainSceneApp(bot: false);
+        EnterShop(a);
+        var synthesis = a.Run(() => a.App.TryGetService<SoundSynthesis>())!;
+        var clips = new[] { SoundNames.GachaRoll, SoundNames.GachaFanfare }.Select(n => synthesis.Clips[SoundContent.IndexOf(SoundNames.SE(n))]).ToArray();
+        // No frame runs while waiting: only the pool can make them.
+        for (var waited = 0; waited < 400 && !clips.All(c => c.IsValueCreated); waited++)
+            Thread.Sleep(50);
+        Assert.All(clips, c => Assert.True(c.IsValueCreated));
+        Assert.All(clips, c => Assert.True(c.Value.Samples > 0));
     }
 }

@@ -228,25 +228,36 @@ public static class AvatarDialogScene
         var pivot = RectTransform.CreateObject("IconPivot", cell.Transform);
         DialogKit.Place(pivot, new Vector2(0f, 2f), new Vector2(IconTemplates.IconSize, IconTemplates.IconSize));
         pivot.Transform.LocalScale = new Vector3(IconScale, IconScale, 1f);
-        var question = Picture(cell.Transform, "Silhouette", CellArt.Question, new Vector2(0f, 6f), new Vector2(60f, 60f));
-        var lockMark = Picture(cell.Transform, "Lock", CellArt.Padlock, new Vector2(CellSize * 0.5f - 26f, -CellSize * 0.5f + 26f), new Vector2(40f, 40f));
-        var video = Picture(cell.Transform, "Video", CellArt.Video, new Vector2(CellSize * 0.5f - 28f, -CellSize * 0.5f + 28f), new Vector2(46f, 46f));
-        var select = Picture(cell.Transform, "Selected", CellArt.Ring, Vector2.Zero, new Vector2(CellSize + 4f, CellSize + 4f));
-        var badgeSize = new Vector2(66f, 32f);
-        var badge = Picture(cell.Transform, "New", CellArt.New, new Vector2(-CellSize * 0.5f + 30f, CellSize * 0.5f - 14f), badgeSize);
-        Label<Text>(badge.Transform, "Text", new Vector2(0f, 1f), badgeSize - new Vector2(8f, 2f), "Fonts/HandwrittenJapanese", 21f, Color.White).Value = Word(UIWordId.NewBadge);
         cell.AddComponent<AvatarNode>(n =>
         {
             n.button = button;
             n.iconPivot = pivot.Transform;
-            n.lockObject = lockMark.GameObject;
-            n.newObject = badge.GameObject;
-            n.selectObject = select.GameObject;
-            n.silhouetteIcon = question.GameObject;
-            n.videoObject = video.GameObject;
+            n.makeMark = MakeMark;
         });
-        select.GameObject.SetActive(false);
         return cell;
+    }
+
+    private static readonly Func<Transform, AvatarNode.Mark, GameObject> MakeMark = NodeMark;
+
+    /// <summary>A mark of a collection cell, made the first time the cell shows it.</summary>
+    private static GameObject NodeMark(Transform cell, AvatarNode.Mark mark)
+    {
+        switch (mark)
+        {
+            case AvatarNode.Mark.Silhouette:
+                return Picture(cell, "Silhouette", CellArt.Question, new Vector2(0f, 6f), new Vector2(60f, 60f)).GameObject;
+            case AvatarNode.Mark.Lock:
+                return Picture(cell, "Lock", CellArt.Padlock, new Vector2(CellSize * 0.5f - 26f, -CellSize * 0.5f + 26f), new Vector2(40f, 40f)).GameObject;
+            case AvatarNode.Mark.Video:
+                return Picture(cell, "Video", CellArt.Video, new Vector2(CellSize * 0.5f - 28f, -CellSize * 0.5f + 28f), new Vector2(46f, 46f)).GameObject;
+            case AvatarNode.Mark.Selected:
+                return Picture(cell, "Selected", CellArt.Ring, Vector2.Zero, new Vector2(CellSize + 4f, CellSize + 4f)).GameObject;
+            default:
+                var badgeSize = new Vector2(66f, 32f);
+                var badge = Picture(cell, "New", CellArt.New, new Vector2(-CellSize * 0.5f + 30f, CellSize * 0.5f - 14f), badgeSize);
+                Label<Text>(badge.Transform, "Text", new Vector2(0f, 1f), badgeSize - new Vector2(8f, 2f), "Fonts/HandwrittenJapanese", 21f, Color.White).Value = Word(UIWordId.NewBadge);
+                return badge.GameObject;
+        }
     }
 
     private static GameObject RandomCell(Transform? parent)

@@ -51,6 +51,8 @@ public static class GachaScene
 
     public static void Build(Scene scene)
     {
+        // The draw's sounds are made while the shop is looked at, not at the tap that plays them.
+        SoundContent.MakeAhead(App.Current, SoundNames.SE(SoundNames.GachaRoll), SoundNames.SE(SoundNames.GachaFanfare));
         var world = new GameObject("GachaWorld");
         new GameObject("Camera", world.Transform).AddComponent<Camera>(c =>
         {

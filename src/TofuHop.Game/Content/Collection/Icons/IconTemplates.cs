@@ -42,12 +42,12 @@ public static class IconTemplates
                 continue;
             if (row.Category == AvatarCategory.Avatar)
             {
-                var pieces = new Lazy<IReadOnlyList<IconPiece>>(() => WorldSnapshot.Take(app, "Avatars/" + name));
+                var pieces = new Lazy<IconPiece[]>(() => WorldSnapshot.Take(app, "Avatars/" + name));
                 app.Resources.RegisterTemplate(AvatarIconPath + name, parent => BuildAvatar(parent, name, pieces.Value));
             }
             else if (row.Category == AvatarCategory.Background)
             {
-                var pieces = new Lazy<IReadOnlyList<IconPiece>>(() => WorldSnapshot.Take(app, "Backgrounds/" + name));
+                var pieces = new Lazy<IconPiece[]>(() => WorldSnapshot.Take(app, "Backgrounds/" + name));
                 var sky = row.DefaultCameraColor;
                 var tint = row.DefaultSpriteColor;
                 app.Resources.RegisterTemplate(BackgroundIconPath + name, parent => BuildBackground(parent, name, pieces.Value, window.Value, sky, tint));
@@ -55,7 +55,7 @@ public static class IconTemplates
         }
     }
 
-    private static GameObject BuildAvatar(Transform? parent, string name, IReadOnlyList<IconPiece> pieces)
+    private static GameObject BuildAvatar(Transform? parent, string name, IconPiece[] pieces)
     {
         var root = Root(parent, name);
         var art = RectTransform.CreateObject("Art", root.Transform);
@@ -64,7 +64,7 @@ public static class IconTemplates
         return root;
     }
 
-    private static GameObject BuildBackground(Transform? parent, string name, IReadOnlyList<IconPiece> pieces, Sprite frame, Color sky, Color tint)
+    private static GameObject BuildBackground(Transform? parent, string name, IconPiece[] pieces, Sprite frame, Color sky, Color tint)
     {
         var root = Root(parent, name);
         var window = RectTransform.CreateObject("Window", root.Transform);
@@ -91,7 +91,7 @@ public static class IconTemplates
     }
 
     /// <summary>Each piece as an image at its world place, <paramref name="scale"/> UI units per world unit, about <paramref name="centre"/>.</summary>
-    private static void Place(Transform parent, IReadOnlyList<IconPiece> pieces, Vector2 centre, float scale, Color tint)
+    private static void Place(Transform parent, IconPiece[] pieces, Vector2 centre, float scale, Color tint)
     {
         foreach (var piece in pieces)
         {

@@ -10,7 +10,7 @@ namespace TofuHop.Content.Collection.Icons;
 /// </summary>
 internal static class WorldSnapshot
 {
-    public static IReadOnlyList<IconPiece> Take(App app, string path)
+    public static IconPiece[] Take(App app, string path)
     {
         if (!app.Resources.HasTemplate(path))
             return Array.Empty<IconPiece>();
@@ -21,8 +21,19 @@ internal static class WorldSnapshot
         {
             var pieces = new List<IconPiece>();
             Collect(copy.Transform, pieces);
-            // Drawing order of the world: sorting order, then hierarchy order (a stable sort).
-            return pieces.OrderBy(p => p.SortingOrder).ToArray();
+            // Drawing order of the world: sorting order, then hierarchy order (a stable insertion sort:
+            // a few dozen pieces, and code the title's warm-up compiles, unlike the framework's ordering
+            // over this struct).
+            var sorted = pieces.ToArray();
+            for (var i = 1; i < sorted.Length; i++)
+            {
+                var piece = sorted[i];
+                var j = i - 1;
+                for (; j >= 0 && sorted[j].SortingOrder > piece.SortingOrder; j--)
+                    sorted[j + 1] = sorted[j];
+                sorted[j + 1] = piece;
+            }
+            return sorted;
         }
         finally
         {
