@@ -18,8 +18,10 @@ internal sealed class FrameCauses : IDisposable
     private readonly AllocationSampler sampler = new();
     private static readonly string[] Parts = { "input, scenes, fixed, starts", "Update, routines", "frame systems (timelines, animators, particles, audio, saves)", "LateUpdate, destroys", "render" };
 
+    // Frames as values, their parts inline: a record object and an array for each frame were some 1.4 MiB
+    // of the bench's own young objects that every collection of a switch window promoted beside the game's.
     private readonly List<Frame> frames = new();
-    private readonly List<IFrameSystem> systems;
+    private List<IFrameSystem>? systems;
     private readonly Mark endOfSystems;
     private readonly long[] marks = new long[Parts.Length - 1];
     private readonly List<string> scenes = new();
@@ -45,7 +47,7 @@ internal sealed class FrameCauses : IDisposable
     {
         // The timeline, animator and particle systems join the list when their first user wakes, after this
         // mark: it moves back to the end, or their time would count as LateUpdate's.
-        if (systems[^1] != endOfSystems)
+        if (systems![^1] != endOfSystems)
         {
             systems.Remove(endOfSystems);
             systems.Add(endOfSystems);
@@ -83,7 +85,7 @@ internal sealed class FrameCauses : IDisposable
             (GC.GetTotalPauseDuration() - pause).TotalMilliseconds,
             JitInfo.GetCompiledMethodCount(currentThread: true) - jitted,
             (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
-            parts, scenes.Count == 0 ? "" : string.Join(' ', scenes), GcNote(), bytes, types));
+            new FrameParts(parts[0], parts[1], parts[2], parts[3], parts[4]), scenes.Count == 0 ? "" : string.Join(' ', scenes), GcNote(), bytes, types));
     }
 
     // The last collection's generation, the bytes it promoted and the heap after it.
@@ -115,9 +117,10 @@ internal sealed class FrameCauses : IDisposable
     public string Describe(int index)
     {
         var f = frames[index];
-        var longest = Array.IndexOf(f.Parts, f.Parts.Max());
+        var ms = f.Parts.ToArray();
+        var longest = Array.IndexOf(ms, ms.Max());
         var gc = f.Gen0 + f.Gen1 + f.Gen2 == 0 ? "no GC" : F($"GC {f.Gen0}/{f.Gen1}/{f.Gen2} (gen 0/1/2) pause {f.PauseMs:0.00} ms{f.GcNote}");
-        var partList = string.Join(", ", f.Parts.Select((ms, i) => F($"{Parts[i]} {ms:0.00}")));
+        var partList = string.Join(", ", ms.Select((ms, i) => F($"{Parts[i]} {ms:0.00}")));
         return F($"{f.Bytes / 1024} KiB allocated{f.Types}; {gc}; JIT {f.Jitted} methods {f.JitMs:0.00} ms; longest part {Parts[longest]} ({partList})") + (f.Scenes.Length == 0 ? "" : "; scenes " + f.Scenes);
     }
 
@@ -133,11 +136,23 @@ internal sealed class FrameCauses : IDisposable
         return (n, ms);
     }
 
-    public void Dispose() => sampler.Dispose();
+    /// <summary>Lets go of the app: the next app's collections must not carry a finished one (its scenes and pools).</summary>
+    public void Dispose()
+    {
+        sampler.Dispose();
+        systems = null;
+        frames.Clear();
+        frames.TrimExcess();
+    }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private sealed record Frame(int Gen0, int Gen1, int Gen2, double PauseMs, long Jitted, double JitMs, double[] Parts, string Scenes, string GcNote, long Bytes, string Types);
+    private readonly record struct Frame(int Gen0, int Gen1, int Gen2, double PauseMs, long Jitted, double JitMs, FrameParts Parts, string Scenes, string GcNote, long Bytes, string Types);
+
+    private readonly record struct FrameParts(double Input, double Update, double Systems, double Late, double Render)
+    {
+        public double[] ToArray() => new[] { Input, Update, Systems, Late, Render };
+    }
 
     private sealed class Mark(FrameCauses owner, int index) : IInputSystem, IFrameSystem, IRenderPass
     {

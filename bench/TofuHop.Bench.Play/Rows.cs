@@ -153,6 +153,7 @@ internal static class Rows
         }
         var baseline = BenchGame.Median(steady);
         Console.WriteLine("frames do not wait for the background writer at their end, as a window's do not (until this round the row waited, which put each save's disk time into its frame)");
+        Console.WriteLine("the bench lets go of each finished app and keeps its frame records as values (until this round the previous app and some 1.4 MiB of the bench's records were among what the row's collections promoted)");
         Console.WriteLine("the longest frame of each switch (at its frame from the load), what it held:");
         foreach (var note in notes)
             Console.WriteLine(note);

@@ -54,6 +54,16 @@ public sealed class AdRewardAvatarDialogManager : DialogManagerParent
 
     protected override string? CallbackCacheTag => CallbackTag;
 
+    protected override Action ClosingCallback()
+    {
+        var callback = base.ClosingCallback();
+        // The caller's callbacks close over its scene: kept in the cache, they would keep that scene alive after it is gone, until the next opening replaced them.
+        LocalCacheManager.Remove(CallbackTag);
+        LocalCacheManager.Remove(YesCallbackTag);
+        LocalCacheManager.Remove(AvatarDataTag);
+        return callback;
+    }
+
     /// <summary>Queues the dialog for <paramref name="avatarData"/>; its turn keeps the three arguments and loads its scene.</summary>
     public static void ShowDialog(AvatarData avatarData, Action<Action<bool>> yesCallback, Action callback)
     {

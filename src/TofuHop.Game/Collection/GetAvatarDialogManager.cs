@@ -48,6 +48,15 @@ public sealed class GetAvatarDialogManager : DialogManagerParent
 
     protected override string? CallbackCacheTag => CallbackTag;
 
+    protected override Action ClosingCallback()
+    {
+        var callback = base.ClosingCallback();
+        // The caller's callback closes over its scene: kept in the cache, it would keep that scene alive after it is gone, until the next opening replaced it.
+        LocalCacheManager.Remove(CallbackTag);
+        LocalCacheManager.Remove(AvatarDataTag);
+        return callback;
+    }
+
     /// <summary>
     /// Queues the dialog for <paramref name="avatarData"/>; <paramref name="callback"/> runs once it has
     /// gone. When the dialog cannot open at all, <paramref name="onUnavailable"/> runs instead: the offer
