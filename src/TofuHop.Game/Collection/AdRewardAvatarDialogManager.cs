@@ -57,8 +57,7 @@ public sealed class AdRewardAvatarDialogManager : DialogManagerParent
     protected override Action ClosingCallback()
     {
         var callback = base.ClosingCallback();
-        // The caller's callbacks close over its scene: kept in the cache, they would keep that scene alive after it is gone, until the next opening replaced them.
-        LocalCacheManager.Remove(CallbackTag);
+        // What else the opening kept for it goes with it.
         LocalCacheManager.Remove(YesCallbackTag);
         LocalCacheManager.Remove(AvatarDataTag);
         return callback;

@@ -69,14 +69,6 @@ public sealed class AvatarDialogManager : DialogManagerParent
 
     protected override string? CallbackCacheTag => CallbackTag;
 
-    protected override Action ClosingCallback()
-    {
-        var callback = base.ClosingCallback();
-        // The caller's callback closes over its scene: kept in the cache, it would keep that scene alive after it is gone, until the next opening replaced it.
-        LocalCacheManager.Remove(CallbackTag);
-        return callback;
-    }
-
     public AvatarCategory SelectedCategory => selectedCategory;
 
     /// <summary>The cells of the tab shown, in list order.</summary>

@@ -51,8 +51,7 @@ public sealed class GetAvatarDialogManager : DialogManagerParent
     protected override Action ClosingCallback()
     {
         var callback = base.ClosingCallback();
-        // The caller's callback closes over its scene: kept in the cache, it would keep that scene alive after it is gone, until the next opening replaced it.
-        LocalCacheManager.Remove(CallbackTag);
+        // What else the opening kept for it goes with it.
         LocalCacheManager.Remove(AvatarDataTag);
         return callback;
     }

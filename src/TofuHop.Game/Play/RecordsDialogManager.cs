@@ -21,14 +21,6 @@ public sealed class RecordsDialogManager : DialogManagerParent
 
     protected override string? CallbackCacheTag => CallbackTag;
 
-    protected override Action ClosingCallback()
-    {
-        var callback = base.ClosingCallback();
-        // The caller's callback closes over its scene: kept in the cache, it would keep that scene alive after it is gone, until the next opening replaced it.
-        LocalCacheManager.Remove(CallbackTag);
-        return callback;
-    }
-
     /// <summary>The runs as the screen shows them, read from the run history now.</summary>
     public static RecordsSummary Current() => RecordsSummary.Of(RunHistoryStore.Of(Engine.Core.App.Current).Runs);
 

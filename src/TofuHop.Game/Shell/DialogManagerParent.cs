@@ -176,9 +176,18 @@ public abstract class DialogManagerParent : Behaviour
         });
     }
 
-    /// <summary>The callback to run once the dialog has gone: by default the one kept under <see cref="CallbackCacheTag"/>.</summary>
-    protected virtual Action ClosingCallback() =>
-        CallbackCacheTag is { } tag ? LocalCacheManager.Load(tag, ActionExtensions.EmptyAction) ?? ActionExtensions.EmptyAction : ActionExtensions.EmptyAction;
+    /// <summary>
+    /// The callback to run once the dialog has gone: by default the one kept under <see cref="CallbackCacheTag"/>,
+    /// taken out of the cache, since it closes over its caller's scene and would keep that scene alive after it went.
+    /// </summary>
+    protected virtual Action ClosingCallback()
+    {
+        if (CallbackCacheTag is not { } tag)
+            return ActionExtensions.EmptyAction;
+        var callback = LocalCacheManager.Load(tag, ActionExtensions.EmptyAction) ?? ActionExtensions.EmptyAction;
+        LocalCacheManager.Remove(tag);
+        return callback;
+    }
 
     protected override void OnDestroy()
     {

@@ -31,7 +31,7 @@ public class SceneReleaseTests
         Assert.All(first, w => Assert.False(w.IsAlive, $"{w.Target} of the finished run is still reachable"));
     }
 
-    public static TheoryData<string> Dialogs => new() { "new avatar", "reward avatar", "collection", "records" };
+    public static TheoryData<string> Dialogs => new() { "new avatar", "reward avatar", "collection", "records", "settings" };
 
     [Theory]
     [MemberData(nameof(Dialogs))]
@@ -65,6 +65,7 @@ public class SceneReleaseTests
             "new avatar" => GameScenes.GetAvatarDialog,
             "reward avatar" => GameScenes.AdRewardAvatarDialog,
             "collection" => GameScenes.AvatarDialog,
+            "settings" => GameScenes.SettingsDialog,
             _ => GameScenes.RecordsDialog,
         };
         var newAvatar = Row(a, 20);
@@ -81,6 +82,9 @@ public class SceneReleaseTests
                     break;
                 case "collection":
                     AvatarDialogManager.ShowDialog(callback);
+                    break;
+                case "settings":
+                    SettingsDialogManager.ShowDialog(callback);
                     break;
                 default:
                     RecordsDialogManager.ShowDialog(callback);
