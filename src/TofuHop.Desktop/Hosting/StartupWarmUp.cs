@@ -23,7 +23,24 @@ public static class StartupWarmUp
         AnalyticsManager.WarmUp,
         JsonHelper.WarmUp<TofuHop.Localization.LanguageData>,
         () => JsonHelper.WarmUpStored("warm"),
+        WarmUpRecord,
     ];
+
+    /// <summary>
+    /// The player record's XML reader and writer over every kind of field it holds (the title's first
+    /// frame reads the record: its first read built the record's contract, 15-20 ms on the start-up thread).
+    /// </summary>
+    private static void WarmUpRecord()
+    {
+        var record = new GameData(0)
+        {
+            avatarIdArray = [1],
+            newAvatarIdArray = [1],
+            avatarIdArrayShowed = [1],
+            lastAdRewardTimeArray = [1],
+        };
+        _ = record.DataToXML().XMLToData<GameData>();
+    }
 
     public static void Start()
     {

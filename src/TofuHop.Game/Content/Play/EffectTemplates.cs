@@ -54,10 +54,10 @@ internal static class EffectTemplates
     }
 
     /// <summary>Stars that rise around the girl while fever lasts; starts switched off.</summary>
-    public static GameObject FeverSparkles(Transform parent)
+    public static GameObject FeverSparkles(Transform parent) => Later(parent, "FeverSparkles", new Vector3(0f, 0.8f, 0f), FillFeverSparkles);
+
+    private static void FillFeverSparkles(GameObject go)
     {
-        var go = new GameObject("FeverSparkles", parent);
-        go.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         go.AddComponent<ParticleSystem>(ps =>
         {
             ps.Main.Looping = true;
@@ -81,15 +81,13 @@ internal static class EffectTemplates
         });
         // Switched on when fever begins: its sound comes with it.
         Sound(go, GameSounds.FeverStart, 1);
-        go.SetActive(false);
-        return go;
     }
 
     /// <summary>A warm glow behind the girl while fever lasts; starts switched off.</summary>
-    public static GameObject FeverGlow(Transform parent)
+    public static GameObject FeverGlow(Transform parent) => Later(parent, "FeverGlow", new Vector3(0f, 0.85f, 0f), FillFeverGlow);
+
+    private static void FillFeverGlow(GameObject go)
     {
-        var go = new GameObject("FeverGlow", parent);
-        go.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
         var sprite = KeptArt.Sprite(new("Effects", "FeverGlow"), 100f, b =>
         {
             for (var i = 0; i < 6; i++)
@@ -100,7 +98,15 @@ internal static class EffectTemplates
             r.Sprite = sprite;
             r.SortingOrder = -1;
         });
+    }
+
+    // An effect that starts switched off, made empty and filled later (see LaterPart).
+    private static GameObject Later(Transform parent, string name, Vector3 position, Action<GameObject> fill)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
         go.SetActive(false);
+        go.AddComponent<LaterPart>(p => p.fill = fill);
         return go;
     }
 

@@ -135,6 +135,8 @@ public static class PlayContent
         var sparkles = EffectTemplates.FeverSparkles(go.Transform);
         var squash = go.AddComponent<TofuHop.Play.SquashStretch>(s => s.target = pivot.Transform);
         var trail = FeverTrailArt.Build(go.Transform);
+        // Fever's glow and sparkles are filled on a later title frame: the first one shows neither.
+        go.AddComponent<LaterParts>(l => l.parts = [glow.GetComponent<LaterPart>()!, sparkles.GetComponent<LaterPart>()!]);
         return go.AddComponent<GirlComponent>(g =>
         {
             g._rigidbody = body;

@@ -43,11 +43,11 @@ public static class TitleScreen
         var bob = Box(logo, "Bob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 330f));
         Picture(bob, "Cloud", TitleArt.Cloud(new Vector2(640f, 250f)), new Vector2(0f, -10f), new Vector2(640f, 250f));
         var logos = new GameObject[3];
-        logos[0] = Logo(bob, JapaneseLogoName, SheetWord(Const.UILangJapanDataSheet, UIWordId.TitleLogo), "Fonts/HandwrittenJapanese", 108f);
-        logos[1] = Logo(bob, EnglishLogoName, SheetWord(Const.UILangEnglishDataSheet, UIWordId.TitleLogo), "Fonts/HandwrittenJapanese", 124f);
+        logos[0] = Logo(bob, JapaneseLogoName, Const.UILangJapanDataSheet, "Fonts/HandwrittenJapanese", 108f);
+        logos[1] = Logo(bob, EnglishLogoName, Const.UILangEnglishDataSheet, "Fonts/HandwrittenJapanese", 124f);
         var traditional = words?.CurrentLanguage == LanguageDataType.ChinaTw;
         logos[2] = Logo(bob, ChineseLogoName,
-            SheetWord(traditional ? Const.UILangChineseTraditionaldDataSheet : Const.UILangChineseSimplifiedDataSheet, UIWordId.TitleLogo),
+            traditional ? Const.UILangChineseTraditionaldDataSheet : Const.UILangChineseSimplifiedDataSheet,
             traditional ? "Fonts/RoundedTraditionalChinese" : "Fonts/RoundedSimplifiedChinese", 120f);
         Picture(bob, "Mascot", TitleArt.Mascot(118f), new Vector2(-236f, 118f), new Vector2(118f, 118f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
         logo.GameObject.AddComponent<Animator>(a => a.Controller = TitleAnimations.Float());
@@ -106,15 +106,39 @@ public static class TitleScreen
         };
     }
 
-    /// <summary>One logo: the game's name in that script's face, cream with a brown outline, slightly tilted.</summary>
-    private static GameObject Logo(RectTransform parent, string name, string title, string font, float size)
+    /// <summary>
+    /// One logo: the game's name (from its script's word table <paramref name="sheet"/>) in that script's
+    /// face, cream with a brown outline, slightly tilted. The name is read and fitted when the logo first
+    /// shows: the title shows one of the three, and the other tables need not be read for it.
+    /// </summary>
+    private static GameObject Logo(RectTransform parent, string name, string sheet, string font, float size)
     {
         var box = Box(parent, name, new Vector2(0.5f, 0.5f), new Vector2(12f, 6f), new Vector2(620f, 200f));
         box.LocalEulerAngles = new Vector3(0f, 0f, 3f);
         var text = HudText.Outlined<Text>(box, "Title", font, size, TitleArt.LogoFace, TitleArt.LogoOutline, 9f);
-        text.Value = title;
-        FitWidth(text, 600f);
+        box.GameObject.AddComponent<LogoWord>(w =>
+        {
+            w.text = text;
+            w.sheet = sheet;
+        });
         return box.GameObject;
+    }
+
+    /// <summary>Puts the game's name into its logo the first time the logo is on.</summary>
+    private sealed class LogoWord : Behaviour
+    {
+        public Text? text;
+        public string sheet = "";
+
+        protected override void OnEnable()
+        {
+            if (text == null)
+                return;
+            text.Value = SheetWord(sheet, UIWordId.TitleLogo);
+            FitWidth(text, 600f);
+            // Once named the logo keeps its name and size.
+            text = null;
+        }
     }
 
     private static Button RoundButton(RectTransform row, string name, Vector2 position, Color face, Sprite icon, string label, string font, bool withBadge, out GameObject? badge)
