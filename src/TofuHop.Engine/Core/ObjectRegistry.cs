@@ -48,8 +48,18 @@ internal sealed class ObjectRegistry
             batches.Peek().Add(c);
             return;
         }
-        if (c.GameObject.ActiveInHierarchy)
-            WakeAll(new List<Component> { c });
+        if (!c.GameObject.ActiveInHierarchy)
+            return;
+        var one = RentList();
+        one.Add(c);
+        try
+        {
+            WakeAll(one);
+        }
+        finally
+        {
+            ReturnList(one);
+        }
     }
 
     private void EndBatch()
@@ -75,21 +85,29 @@ internal sealed class ObjectRegistry
     private void WakeAll(List<Component> list)
     {
         // Every Awake of the batch first, then every OnEnable, so components may find each other in Awake.
-        var woken = new List<Component>(list.Count);
-        foreach (var c in list)
+        // The lists are the registry's own, reused: a pooled block switched on wakes its parts in play.
+        var woken = RentList();
+        try
         {
-            if (c.IsDestroyed || c.IsAwake || !c.GameObject.ActiveInHierarchy)
-                continue;
-            Awake(c);
-            woken.Add(c);
+            foreach (var c in list)
+            {
+                if (c.IsDestroyed || c.IsAwake || !c.GameObject.ActiveInHierarchy)
+                    continue;
+                Awake(c);
+                woken.Add(c);
+            }
+            foreach (var c in woken)
+            {
+                if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
+                    Enable(b);
+                // An Awake of the batch may have switched this object off again: it then stays off.
+                else if (c is not Behaviour && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+                    c.EngineActiveChanged(true);
+            }
         }
-        foreach (var c in woken)
+        finally
         {
-            if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
-                Enable(b);
-            // An Awake of the batch may have switched this object off again: it then stays off.
-            else if (c is not Behaviour && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
-                c.EngineActiveChanged(true);
+            ReturnList(woken);
         }
     }
 
@@ -197,7 +215,7 @@ internal sealed class ObjectRegistry
                     if (batches.Count > 0)
                         batches.Peek().Add(c);
                     else
-                        (toWake ??= new List<Component>()).Add(c);
+                        (toWake ??= RentList()).Add(c);
                 }
                 else if (c is Behaviour b && b.IsActiveAndEnabled && !b.CallbacksEnabled)
                 {
@@ -209,7 +227,16 @@ internal sealed class ObjectRegistry
                 }
             }
             if (toWake != null)
-                WakeAll(toWake);
+            {
+                try
+                {
+                    WakeAll(toWake);
+                }
+                finally
+                {
+                    ReturnList(toWake);
+                }
+            }
         }
         else
         {
