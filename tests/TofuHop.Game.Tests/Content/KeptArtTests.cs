@@ -27,9 +27,7 @@ public class KeptArtTests
         Assert.Contains(first, p => p.Sprite.Name == "Curtains");
         Assert.Contains(first, p => p.Sprite.Name == "HighScoreDash");
 
-        var handle = MainHandle(game);
-        game.Run(() => game.App.GetService<ISceneTransitions>().LoadScene(GameScenes.Main));
-        game.Until(() => MainHandle(game) != handle && game.State == GameState.Waiting, 300);
+        RebuildTitle(game);
         var again = Pieces(game);
 
         Assert.Equal(first.Select(p => p.Look), again.Select(p => p.Look));
@@ -40,6 +38,30 @@ public class KeptArtTests
         var launched = Pieces(game);
         Assert.Equal(first.Select(p => p.Look), launched.Select(p => p.Look));
         Assert.DoesNotContain(launched, p => firstSprites.Contains(p.Sprite));
+    }
+
+    [Fact]
+    public void A_rebuilt_title_shows_the_same_title_art_on_the_same_sprites()
+    {
+        using var game = new MainSceneApp(bot: false);
+        var first = TitleSprites(game);
+        Assert.Contains(first, s => s.Sprite.Name == "TitleStartButton");
+        Assert.Contains(first, s => s.Sprite.Name == "TitleRoundButton");
+
+        RebuildTitle(game);
+        var again = TitleSprites(game);
+
+        // Each image of the new title shows the very sprite its counterpart showed, in the same order.
+        Assert.Equal(first.Select(s => s.Image), again.Select(s => s.Image));
+        for (var i = 0; i < first.Count; i++)
+            Assert.Same(first[i].Sprite, again[i].Sprite);
+        Assert.NotSame(first[0].Owner, again[0].Owner);
+
+        // A new launch makes its own.
+        game.Restart();
+        var launched = TitleSprites(game);
+        Assert.Equal(first.Select(s => s.Image), launched.Select(s => s.Image));
+        Assert.NotSame(first[0].Sprite, launched[0].Sprite);
     }
 
     [Theory]
@@ -71,6 +93,19 @@ public class KeptArtTests
     });
 
     private static int? MainHandle(MainSceneApp game) => game.Run(() => game.App.Scenes.GetSceneByName(nameof(GameScenes.Main))?.Handle);
+
+    // The title built again, as after every run.
+    private static void RebuildTitle(MainSceneApp game)
+    {
+        var handle = MainHandle(game);
+        game.Run(() => game.App.GetService<ISceneTransitions>().LoadScene(GameScenes.Main));
+        game.Until(() => MainHandle(game) != handle && game.State == GameState.Waiting, 300);
+    }
+
+    private static List<(string Image, Sprite Sprite, Image Owner)> TitleSprites(MainSceneApp game) => game.Run(() =>
+        game.App.Scenes.GetSceneByName(nameof(GameScenes.Main))!.FindComponents<Image>(includeInactive: true)
+            .Where(i => i.Sprite != null && i.Sprite.Name.StartsWith("Title", StringComparison.Ordinal))
+            .Select(i => (i.GameObject.Name, i.Sprite!, i)).ToList());
 
     // Every sprite the title's scene shows, in world or on the canvas, in the scene's order.
     private static List<(string Look, Sprite Sprite)> Pieces(MainSceneApp game) => game.Run(() =>
